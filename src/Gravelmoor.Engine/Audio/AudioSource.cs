@@ -1,0 +1,80 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Plays a clip from an object: once, as a loop whose pitch and volume can change while it plays,
+/// or as overlapping one-shots. Stops when disabled.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private IAudioVoice? _voice;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>0 to 1; applied to the playing clip at once.</summary>
+    public float Volume
+    {
+        get;
+        set
+        {
+            field = Math.Clamp(value, 0f, 1f);
+            if (_voice != null)
+            {
+                _voice.Volume = field;
+            }
+        }
+    } = 1f;
+
+    /// <summary>Playback rate; applied to the playing clip at once.</summary>
+    public float Pitch
+    {
+        get;
+        set
+        {
+            field = Math.Max(0.01f, value);
+            if (_voice != null)
+            {
+                _voice.Pitch = field;
+            }
+        }
+    } = 1f;
+
+    public bool IsPlaying => _voice is { IsPlaying: true };
+
+    public void Play()
+    {
+        Stop();
+        if (Clip != null)
+        {
+            _voice = GameEngine.Current.Audio.Play(Clip, Volume, Pitch, Loop);
+        }
+    }
+
+    public void Stop()
+    {
+        _voice?.Stop();
+        _voice = null;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip != null)
+        {
+            GameEngine.Current.Audio.Play(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), Pitch, loop: false);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable() => Stop();
+}

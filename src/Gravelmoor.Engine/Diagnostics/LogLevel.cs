@@ -1,0 +1,8 @@
+namespace Gravelmoor.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

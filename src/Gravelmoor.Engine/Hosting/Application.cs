@@ -1,0 +1,13 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>The program as components see it.</summary>
+public static class Application
+{
+    /// <summary>Ends the program after this frame.</summary>
+    public static void Quit() => GameEngine.Current.QuitRequested = true;
+
+    public static bool IsFocused => GameEngine.Current.Input.Focused;
+
+    /// <summary>The folders for saves, preferences and logs, set by the host at start-up.</summary>
+    public static UserFolders Folders { get; set; } = UserFolders.ForDataDir(Path.Combine(Path.GetTempPath(), "gravelmoor-unset"));
+}

@@ -1,0 +1,27 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Runs an engine on a backend until the window closes, the game quits or a frame limit is reached;
+/// with a limit and a screenshot path, the last frame is also written as a PNG.
+/// </summary>
+public static class GameLoop
+{
+    /// <summary>Returns the number of frames run.</summary>
+    public static long Run(GameEngine engine, IPlatformBackend backend, long? maxFrames = null, string? screenshotPath = null)
+    {
+        long frames = 0;
+        while (!backend.CloseRequested && !engine.QuitRequested && (maxFrames == null || frames < maxFrames))
+        {
+            if (screenshotPath != null && frames + 1 == maxFrames && !backend.CaptureNextFrame(screenshotPath))
+            {
+                Log.Warning($"No screenshot written to '{screenshotPath}': this backend draws nothing.");
+            }
+
+            var dt = frames == 0 ? 1f / 60f : backend.WaitForNextFrame(engine.Clock.TargetFrameRate);
+            engine.RunFrame(dt, backend.Input);
+            frames++;
+        }
+
+        return frames;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Gravelmoor.Engine;
+
+
+/// <summary>No window, no sound: frames of a fixed length, scripted input, GUI callbacks still run.</summary>
+public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBackend, IRenderer
+{
+    public ScriptedInput ScriptedInput { get; } = new();
+
+    public IInputSource Input => ScriptedInput;
+
+    public IRenderer Renderer => this;
+
+    public IAudioBackend Audio { get; } = new SilentAudioBackend();
+
+    public bool CloseRequested => false;
+
+    public float FrameSeconds { get; set; } = frameSeconds;
+
+    public float WaitForNextFrame(int targetFrameRate) => FrameSeconds;
+
+    public bool CaptureNextFrame(string path) => false;
+
+    public RecordingGuiBackend Gui { get; } = new();
+
+    public void Render(GameEngine engine)
+    {
+        Gravelmoor.Engine.Gui.Backend = Gui;
+        Gui.BeginFrame();
+        engine.RunGuiCallbacks();
+    }
+
+    public void Dispose()
+    {
+    }
+}

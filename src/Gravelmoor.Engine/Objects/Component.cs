@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Base of everything that lives on a <see cref="GameObject"/>. Override the callbacks you need;
+/// the engine calls only those a type overrides. Callbacks run on the main thread; an exception
+/// thrown by one is logged with the object's name and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>A disabled component gets no per-step, per-frame or GUI callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (GameObject?.Scene is { } scene && !IsDestroyed)
+            {
+                scene.Engine.Lifecycle.Refresh(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    internal ComponentState State { get; private set; } = new();
+
+    /// <summary>A field-by-field copy with fresh lifecycle state, not yet on any object.</summary>
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.State = new ComponentState();
+        copy.GameObject = null!;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnGUI()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Another collider entered one of this object's trigger colliders.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>This object's body touched another; the argument carries the contact details.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public void SendMessage(string methodName, object? argument = null, bool requireReceiver = false) =>
+        GameObject.SendMessage(methodName, argument, requireReceiver);
+
+    /// <summary>Calls the method named <paramref name="methodName"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Invoke(string methodName, float delaySeconds) =>
+        EngineOf().TimedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds: null);
+
+    /// <summary>Calls the method after the delay, then every <paramref name="repeatSeconds"/> of scaled time.</summary>
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        EngineOf().TimedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds);
+
+    /// <summary>Cancels this component's timed calls of that name, or all of them when null.</summary>
+    public void CancelInvoke(string? methodName = null) => EngineOf().TimedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking(string? methodName = null) => EngineOf().TimedCalls.IsPending(this, methodName);
+
+    /// <summary>
+    /// Runs a routine: its first step now, then resumed after each yield (null: next frame;
+    /// <see cref="WaitForSeconds"/>; <see cref="WaitForEndOfFrame"/>; another routine). It stops
+    /// when this component is destroyed or its object is deactivated.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine) => EngineOf().Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine routine) => routine.Stop();
+
+    public void StopAllCoroutines() => EngineOf().Routines.StopAll(this);
+
+    private GameEngine EngineOf() =>
+        GameObject?.Scene?.Engine ?? throw new InvalidOperationException("The component is not in a scene.");
+
+    public override string ToString() => $"{GameObject?.Name}({GetType().Name})";
+}

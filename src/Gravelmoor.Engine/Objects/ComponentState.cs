@@ -1,0 +1,15 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>The lifecycle bookkeeping the engine keeps for each component.</summary>
+internal sealed class ComponentState
+{
+    public bool Awoken;
+    public bool Started;
+    public bool StartQueued;
+
+    /// <summary>OnEnable has run and OnDisable has not run since.</summary>
+    public bool Live;
+
+    /// <summary>Slot index in each callback list, or -1.</summary>
+    public readonly int[] Slots = [-1, -1, -1, -1];
+}

@@ -1,0 +1,64 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Where the game keeps its files. Linux: saves and preferences under $XDG_DATA_HOME/gravelmoor,
+/// logs under $XDG_STATE_HOME/gravelmoor (defaults ~/.local/share and ~/.local/state when unset,
+/// empty or relative). Windows: %APPDATA%\Gravelmoor. macOS: ~/Library/Application Support/Gravelmoor.
+/// A data-dir override (the --data-dir option or GRAVELMOOR_DATA_DIR) puts everything under one folder.
+/// </summary>
+public sealed record UserFolders(string Data, string Logs, string Pictures)
+{
+    public const string EnvironmentVariable = "GRAVELMOOR_DATA_DIR";
+    private const string AppFolder = "gravelmoor";
+
+    /// <summary>Everything under one folder: data at its top, logs and pictures in subfolders.</summary>
+    public static UserFolders ForDataDir(string dir)
+    {
+        var full = Path.GetFullPath(dir);
+        return new UserFolders(full, Path.Combine(full, "logs"), Path.Combine(full, "screenshots"));
+    }
+
+    /// <summary>The folders for this platform, honouring an override first (option, then environment).</summary>
+    public static UserFolders Resolve(string? dataDirOption, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrEmpty(dataDirOption))
+        {
+            return ForDataDir(dataDirOption);
+        }
+
+        if (environment(EnvironmentVariable) is { Length: > 0 } fromEnv)
+        {
+            return ForDataDir(fromEnv);
+        }
+
+        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            var appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            var root = Path.Combine(appData, "Gravelmoor");
+            return new UserFolders(root, Path.Combine(root, "logs"), Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), "Gravelmoor"));
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            var root = Path.Combine(home, "Library", "Application Support", "Gravelmoor");
+            return new UserFolders(root, Path.Combine(home, "Library", "Logs", "Gravelmoor"), Path.Combine(home, "Pictures", "Gravelmoor"));
+        }
+
+        var data = Xdg(environment, "XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
+        var state = Xdg(environment, "XDG_STATE_HOME", Path.Combine(home, ".local", "state"));
+        var pictures = environment("XDG_PICTURES_DIR") is { Length: > 0 } p && Path.IsPathRooted(p) ? p : Path.Combine(home, "Pictures");
+        return new UserFolders(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder), Path.Combine(pictures, "Gravelmoor"));
+    }
+
+    /// <summary>The XDG rule: an unset, empty or relative value means the default.</summary>
+    private static string Xdg(Func<string, string?> environment, string name, string fallback) =>
+        environment(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : fallback;
+
+    public void CreateAll()
+    {
+        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(Logs);
+    }
+}

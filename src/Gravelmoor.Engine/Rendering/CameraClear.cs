@@ -1,0 +1,13 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>What a camera clears before drawing.</summary>
+public enum CameraClear
+{
+    /// <summary>Colour and depth: the first camera of a frame.</summary>
+    Color,
+
+    /// <summary>Depth only: an overlay such as the HUD's camera.</summary>
+    Depth,
+
+    Nothing,
+}

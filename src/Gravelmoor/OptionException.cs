@@ -1,0 +1,3 @@
+namespace Gravelmoor;
+
+internal sealed class OptionException(string message) : Exception(message);

@@ -1,0 +1,61 @@
+namespace Gravelmoor;
+
+/// <summary>The command line, parsed; an unknown or malformed option is an error with a message.</summary>
+internal sealed record ProgramOptions
+{
+    public const string Usage = """
+        Usage: gravelmoor [options]
+          --headless          run without a window or sound
+          --data-dir DIR      keep saves, preferences and logs under DIR
+          --scene NAME        open the scene NAME
+          --frames N          stop after N frames
+          --screenshot FILE   write the last frame as a PNG (with --frames)
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Help { get; init; }
+
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new OptionException($"{a} needs a value.");
+            o = a switch
+            {
+                "--headless" => o with { Headless = true },
+                "--data-dir" => o with { DataDir = Value() },
+                "--scene" => o with { Scene = Value() },
+                "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new OptionException($"Unknown option '{a}'."),
+            };
+        }
+
+        if (o.Screenshot != null && o.Headless)
+        {
+            throw new OptionException("--screenshot needs the window; it cannot be used with --headless.");
+        }
+
+        if (o.Screenshot != null && o.Frames == null)
+        {
+            throw new OptionException("--screenshot needs --frames N to know which frame is the last.");
+        }
+
+        return o;
+    }
+}
