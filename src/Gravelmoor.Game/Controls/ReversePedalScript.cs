@@ -1,0 +1,14 @@
+using System.Numerics;
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Controls;
+
+/// <summary>Shrinks the reverse pedal while it is held.</summary>
+public sealed class ReversePedalScript : Component
+{
+    public Vector3 scale;
+
+    protected override void Start() => scale = Transform.LocalScale;
+
+    protected override void Update() => Transform.LocalScale = PedalPress.next(Transform.LocalScale, scale, InputManager.reverse == 1f);
+}
