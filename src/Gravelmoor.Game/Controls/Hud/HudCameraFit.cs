@@ -1,0 +1,23 @@
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Controls.Hud;
+
+/// <summary>Sizes the orthographic HUD camera so one world unit is one pixel of the window.</summary>
+public sealed class HudCameraFit : Component
+{
+    private Camera? _camera;
+
+    protected override void Awake()
+    {
+        _camera = GetComponent<Camera>();
+        Update();
+    }
+
+    protected override void Update()
+    {
+        if (_camera != null)
+        {
+            _camera.OrthographicSize = Input.ScreenHeight / 2f;
+        }
+    }
+}
