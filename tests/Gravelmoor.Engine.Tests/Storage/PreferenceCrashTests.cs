@@ -32,21 +32,29 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output) : IDisposable
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            using var writer = StartWriter(path);
-
-            // Let it save a random number of times, then kill it at a random point of the next save.
             var printed = new List<int>();
-            for (var n = random.Next(1, 200); n > 0; n--)
+            using (var writer = StartWriter(path))
             {
-                printed.Add(ReadCounter(writer));
-            }
+                try
+                {
+                    // Let it save a random number of times, then kill it at a random point of the next save.
+                    for (var n = random.Next(1, 200); n > 0; n--)
+                    {
+                        printed.Add(ReadCounter(writer));
+                    }
 
-            Thread.SpinWait(random.Next(0, 50_000));
-            writer.Kill();
-            writer.WaitForExit();
-            while (writer.StandardOutput.ReadLine() is { } line)
-            {
-                printed.Add(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
+                    Thread.SpinWait(random.Next(0, 50_000));
+                }
+                finally
+                {
+                    writer.Kill();
+                    writer.WaitForExit();
+                }
+
+                while (writer.StandardOutput.ReadLine() is { } line)
+                {
+                    printed.Add(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
+                }
             }
 
             Assert.Equal(stored + 1, printed[0]);
