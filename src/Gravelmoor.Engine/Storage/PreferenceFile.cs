@@ -85,9 +85,10 @@ internal static class PreferenceFile
             return;
         }
 
-        if (line.StartsWith(Header + " ", StringComparison.Ordinal))
+        var version = line.StartsWith(Header + " ", StringComparison.Ordinal) ? line[(Header.Length + 1)..] : "";
+        if (version.Length > 0 && version.All(char.IsAsciiDigit))
         {
-            throw new FormatException($"unknown format version '{line[(Header.Length + 1)..]}'");
+            throw new FormatException($"unknown format version '{version}'");
         }
 
         throw new FormatException($"the first line is not \"{Header} {Version}\"");
