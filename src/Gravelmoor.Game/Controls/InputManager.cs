@@ -53,7 +53,7 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Back to the values a new process starts with; for tests.</summary>
-    internal static void resetForTests()
+    internal static void ResetForTests()
     {
         roll = forward = reverse = handBrake = 0;
         gasPedal = reversePedal = leftButton = rightButton = switchCamera = refresh = pause = false;

@@ -13,8 +13,8 @@ public sealed class InputManagerTests : IDisposable
 
     public InputManagerTests()
     {
-        GameSettings.resetForTests();
-        InputManager.resetForTests();
+        GameSettings.ResetForTests();
+        InputManager.ResetForTests();
         InputManager.tiltSource = _tilt;
         _manager = new GameObject("Input").AddComponent<InputManager>();
         _host.Step();
@@ -23,8 +23,8 @@ public sealed class InputManagerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        InputManager.resetForTests();
-        GameSettings.resetForTests();
+        InputManager.ResetForTests();
+        GameSettings.ResetForTests();
     }
 
     [Theory]
