@@ -244,6 +244,10 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
         ObjectCloner.Instantiate(GameEngine.Current, original, position, rotation, parent);
 
+    /// <summary>As <see cref="Instantiate"/>, but the copy starts switched off, so it can be set up before it wakes.</summary>
+    public static GameObject InstantiateInactive(GameObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
+        ObjectCloner.Instantiate(GameEngine.Current, original, position, rotation, parent, active: false);
+
     /// <summary>Destroys the object and its children at the end of the frame (or after a scaled delay).</summary>
     public static void Destroy(GameObject target, float delaySeconds = 0f) => GameEngine.Current.Destroy(target, delaySeconds);
 

@@ -15,10 +15,15 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static GameObject Instantiate(GameEngine engine, GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    public static GameObject Instantiate(GameEngine engine, GameObject original, Vector3? position, Quaternion? rotation, Transform? parent, bool active = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, map);
+        if (!active)
+        {
+            copy.SetActiveSilently(false);
+        }
+
         foreach (var c in map.Values.OfType<Component>())
         {
             Remap(c, map);
