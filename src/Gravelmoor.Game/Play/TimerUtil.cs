@@ -54,10 +54,11 @@ public sealed class TimerUtil
         return true;
     }
 
-    /// <summary>True once when the deadline has passed, which also stops the timer.</summary>
+    /// <summary>True once when the deadline has passed, which also stops the timer; false while none runs.</summary>
     public bool isTimeFinished()
     {
-        if (Time.Now > timerStopTime)
+        // A stopped timer has no deadline to pass: without this test it would report "finished" at every call.
+        if (timerStopTime != 0f && Time.Now > timerStopTime)
         {
             timerStopTime = 0f;
             return true;
