@@ -10,10 +10,39 @@ internal static class Startup
     public static int Run(ProgramOptions options)
     {
         var folders = UserFolders.Resolve(options.DataDir);
-        folders.CreateAll();
+        try
+        {
+            folders.CreateAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"gravelmoor: cannot create the folders '{folders.Data}' and '{folders.Logs}': {e.Message}");
+            return 1;
+        }
+
         Application.Folders = folders;
         Log.AddSink(new ConsoleLogSink());
+        using var fileLog = OpenFileLog(folders.Logs);
+        var preferences = FilePreferenceStorage.InFolder(folders);
+        Preferences.Storage = preferences;
+        Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
+        try
+        {
+            return Play(options);
+        }
+        finally
+        {
+            // Components may still write while the engine shuts down, after its last frame's flush.
+            preferences.Flush();
+            if (fileLog != null)
+            {
+                Log.RemoveSink(fileLog);
+            }
+        }
+    }
 
+    private static int Play(ProgramOptions options)
+    {
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions());
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
         GameContent.Register(engine);
@@ -29,5 +58,21 @@ internal static class Startup
         var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         Log.Info($"Stopped after {frames} frames.");
         return 0;
+    }
+
+    /// <summary>The log file, or null (with a warning on the console) when the folder cannot be written.</summary>
+    private static FileLogSink? OpenFileLog(string folder)
+    {
+        try
+        {
+            var sink = new FileLogSink(folder);
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in '{folder}': {e.Message}");
+            return null;
+        }
     }
 }

@@ -3,7 +3,7 @@ namespace Gravelmoor.Engine;
 /// <summary>
 /// Where the game keeps its files. Linux: saves and preferences under $XDG_DATA_HOME/gravelmoor,
 /// logs under $XDG_STATE_HOME/gravelmoor (defaults ~/.local/share and ~/.local/state when unset,
-/// empty or relative). Windows: %APPDATA%\Gravelmoor. macOS: ~/Library/Application Support/Gravelmoor.
+/// empty or relative; likewise HOME). Windows: %APPDATA%\Gravelmoor. macOS: ~/Library/Application Support/Gravelmoor.
 /// A data-dir override (the --data-dir option or GRAVELMOOR_DATA_DIR) puts everything under one folder.
 /// </summary>
 public sealed record UserFolders(string Data, string Logs, string Pictures)
@@ -32,7 +32,8 @@ public sealed record UserFolders(string Data, string Logs, string Pictures)
             return ForDataDir(fromEnv);
         }
 
-        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // A relative HOME would put the files wherever the game happens to be started from.
+        var home = environment("HOME") is { } h && Path.IsPathFullyQualified(h) ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsWindows())
         {
             var appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
@@ -48,13 +49,13 @@ public sealed record UserFolders(string Data, string Logs, string Pictures)
 
         var data = Xdg(environment, "XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
         var state = Xdg(environment, "XDG_STATE_HOME", Path.Combine(home, ".local", "state"));
-        var pictures = environment("XDG_PICTURES_DIR") is { Length: > 0 } p && Path.IsPathRooted(p) ? p : Path.Combine(home, "Pictures");
+        var pictures = environment("XDG_PICTURES_DIR") is { } p && Path.IsPathFullyQualified(p) ? p : Path.Combine(home, "Pictures");
         return new UserFolders(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder), Path.Combine(pictures, "Gravelmoor"));
     }
 
     /// <summary>The XDG rule: an unset, empty or relative value means the default.</summary>
     private static string Xdg(Func<string, string?> environment, string name, string fallback) =>
-        environment(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : fallback;
+        environment(name) is { } v && Path.IsPathFullyQualified(v) ? v : fallback;
 
     public void CreateAll()
     {
