@@ -8,7 +8,8 @@ namespace Gravelmoor.Game.Services;
 /// Game services kept on this computer: a local profile, the achievements with their unlock
 /// times and the best score of each leaderboard, in one text file written atomically
 /// (temporary file, flush to disk, rename). A damaged file is logged and moved aside, and the
-/// services start empty. Main thread only; completions wait for <see cref="RunCallbacks"/>.
+/// services start empty; a file that cannot be read or moved aside is never written over, and
+/// nothing is saved this session. Main thread only; completions wait for <see cref="RunCallbacks"/>.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
@@ -33,6 +34,9 @@ public sealed class LocalGameServices : IGameServices
     public bool IsAvailable => true;
 
     public bool IsSignedIn { get; private set; }
+
+    /// <summary>True when the file exists but could not be read or set aside; requests then fail.</summary>
+    public bool SavingDisabled { get; private set; }
 
     public string LocalUserDescription => IsSignedIn ? $"Local profile '{_profile}'" : "";
 
@@ -141,6 +145,11 @@ public sealed class LocalGameServices : IGameServices
     /// <summary>Applies a change and saves it; on a failed save the change is undone and the error returned.</summary>
     private string? Commit(Action change)
     {
+        if (SavingDisabled)
+        {
+            return "The game services file could not be read; nothing is saved this session.";
+        }
+
         var achievements = new Dictionary<string, DateTime>(_achievements, StringComparer.Ordinal);
         var leaderboards = new Dictionary<string, LeaderboardEntry>(_leaderboards, StringComparer.Ordinal);
         var profile = _profile;
@@ -207,12 +216,17 @@ public sealed class LocalGameServices : IGameServices
         {
             Parse(File.ReadAllLines(Path, Encoding.UTF8));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             _achievements.Clear();
             _leaderboards.Clear();
             _profile = null;
             SetAside(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SavingDisabled = true;
+            Log.Error($"Game services file {Path} could not be read ({e.Message}); it is left as it is and nothing is saved this session.");
         }
     }
 
@@ -258,15 +272,16 @@ public sealed class LocalGameServices : IGameServices
 
     private void SetAside(string reason)
     {
-        var aside = Path + ".damaged-" + _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = Path + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         try
         {
             File.Move(Path, aside, overwrite: true);
             Log.Error($"Game services file {Path} is damaged ({reason}); moved to {aside}, starting empty.");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Game services file {Path} is damaged ({reason}) and could not be moved aside: {e.Message}");
+            SavingDisabled = true;
+            Log.Error($"Game services file {Path} is damaged ({reason}) and could not be moved aside ({e.Message}); nothing is saved this session.");
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class LocalGameServicesTests
 
         Assert.Empty(services.Achievements);
         Assert.True(game.LogLines.Contains(LogLevel.Error, "is damaged"));
-        var aside = game.GameServicesPath + ".damaged-20261221-093000";
+        var aside = game.GameServicesPath + ".damaged-20261221T093000Z";
         Assert.Equal(content, File.ReadAllText(aside));
 
         Assert.True(Run(services, services.SignIn).Ok);
