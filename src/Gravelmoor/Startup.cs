@@ -45,7 +45,7 @@ internal static class Startup
 
     private static int Play(ProgramOptions options)
     {
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
         GameContent.Register(engine);
 
