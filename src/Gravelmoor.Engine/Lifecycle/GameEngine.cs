@@ -71,6 +71,7 @@ public sealed class GameEngine : IDisposable
     public void RunFrame(float unscaledSeconds, IInputSource? input = null)
     {
         s_current = this;
+        Clock.FrameCount++;
         unscaledSeconds = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, 1f) : 0f;
         Clock.UnscaledDeltaTime = unscaledSeconds;
         Clock.UnscaledTime += unscaledSeconds;
@@ -86,10 +87,10 @@ public sealed class GameEngine : IDisposable
         Clock.ScaledFrameDelta = scaled;
         Clock.FrameTime += scaled;
         Lifecycle.RunPendingStarts();
-        Lifecycle.Updates.Run(static c => c.Update());
+        Lifecycle.Updates.Run(static c => c.RunUpdate());
         TimedCalls.RunDue();
         Routines.ResumeFrameWaits();
-        Lifecycle.LateUpdates.Run(static c => c.LateUpdate());
+        Lifecycle.LateUpdates.Run(static c => c.RunLateUpdate());
 
         if (Renderer != null)
         {
@@ -103,13 +104,12 @@ public sealed class GameEngine : IDisposable
         Routines.ResumeEndOfFrame();
         _destroyQueue.Flush();
         Scenes.EndOfFrame();
-        Clock.FrameCount++;
         FlushPreferences();
         FrameEnded?.Invoke();
     }
 
     /// <summary>Calls every GUI callback; the renderer calls this while its GUI layer is open.</summary>
-    public void RunGuiCallbacks() => Lifecycle.Guis.Run(static c => c.OnGUI());
+    public void RunGuiCallbacks() => Lifecycle.Guis.Run(static c => c.RunOnGUI());
 
     /// <summary>Destroys the object at the end of this frame, or after a delay of scaled time.</summary>
     public void Destroy(GameObject target, float delaySeconds = 0f) => _destroyQueue.Add(target, delaySeconds);
@@ -170,7 +170,7 @@ public sealed class GameEngine : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                Lifecycle.FixedUpdates.Run(static c => c.FixedUpdate());
+                Lifecycle.FixedUpdates.Run(static c => c.RunFixedUpdate());
                 Physics?.Step(step);
             }
             finally

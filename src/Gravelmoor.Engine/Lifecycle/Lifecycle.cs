@@ -48,7 +48,7 @@ internal sealed class Lifecycle(GameEngine engine)
                 if (!c.State.Awoken && !c.IsDestroyed)
                 {
                     c.State.Awoken = true;
-                    Call(c, static x => x.Awake());
+                    Call(c, static x => x.RunAwake());
                 }
             }
 
@@ -95,7 +95,7 @@ internal sealed class Lifecycle(GameEngine engine)
             }
 
             c.State.Started = true;
-            Call(c, static x => x.Start());
+            Call(c, static x => x.RunStart());
             if (c.State.Live)
             {
                 Register(c);
@@ -117,7 +117,7 @@ internal sealed class Lifecycle(GameEngine engine)
         c.IsDestroyed = true;
         if (c.State.Awoken)
         {
-            Call(c, static x => x.OnDestroy());
+            Call(c, static x => x.RunOnDestroy());
         }
 
         engine.TimedCalls.Cancel(c, null);
@@ -151,7 +151,7 @@ internal sealed class Lifecycle(GameEngine engine)
                 c.IsDestroyed = true;
                 if (c.State.Awoken)
                 {
-                    Call(c, static y => y.OnDestroy());
+                    Call(c, static y => y.RunOnDestroy());
                 }
 
                 engine.TimedCalls.Cancel(c, null);
@@ -172,7 +172,7 @@ internal sealed class Lifecycle(GameEngine engine)
         }
 
         c.State.Live = true;
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.RunOnEnable());
         if (!c.State.Live)
         {
             return;
@@ -205,7 +205,7 @@ internal sealed class Lifecycle(GameEngine engine)
             engine.Routines.StopAll(c);
         }
 
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.RunOnDisable());
     }
 
     private void Register(Component c)

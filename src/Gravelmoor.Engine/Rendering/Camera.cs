@@ -126,7 +126,7 @@ public sealed class Camera : Component
         return new Vector3((Viewport.X * screenWidth) + ((ndcX + 1f) * 0.5f * vw), (Viewport.Y * screenHeight) + ((ndcY + 1f) * 0.5f * vh), local.Z);
     }
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

@@ -119,6 +119,11 @@ public sealed class SceneManager
     /// <summary>The end-of-frame step: advance background loads and make a pending switch.</summary>
     internal void EndOfFrame()
     {
+        if (_loads.Count == 0 && _pendingLoad == null)
+        {
+            return;
+        }
+
         foreach (var op in _loads.ToArray())
         {
             if (op.Staged == null)

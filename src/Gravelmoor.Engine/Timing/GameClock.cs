@@ -45,7 +45,7 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
-    /// <summary>Frames completed since the engine started.</summary>
+    /// <summary>Number of the current frame, counting from 1; 0 before the first.</summary>
     public long FrameCount { get; internal set; }
 
     internal bool InFixedStep { get; set; }

@@ -20,8 +20,8 @@ internal sealed class Routines(GameClock clock)
             return r;
         }
 
-        Begin(r);
         r.Step();
+        Begin(r);
         if (!r.IsFinished)
         {
             _running.Add(r);

@@ -45,6 +45,11 @@ internal sealed class TimedCalls(GameClock clock)
     /// <summary>Runs every call due by now, in due order; calls scheduled meanwhile wait for a later pass.</summary>
     public void RunDue()
     {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
         var now = clock.FrameTime;
         var due = _entries.Where(e => e.Due <= now).OrderBy(e => e.Due).ToList();
         foreach (var e in due)
