@@ -25,7 +25,7 @@ public sealed class InstancedMeshRenderer : Component
 
     public void MarkChanged() => Version++;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class Light : Component
 
     public static IReadOnlyList<Light> All => Live;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

@@ -18,7 +18,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Enabled renderers on active objects, in no particular order. Read-only; main thread.</summary>
     public static IReadOnlyList<MeshRenderer> All => Live;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

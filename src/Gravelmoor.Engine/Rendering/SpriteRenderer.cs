@@ -23,7 +23,7 @@ public sealed class SpriteRenderer : Component
 
     public static IReadOnlyList<SpriteRenderer> All => Live;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class TextMesh : Component
 
     public static IReadOnlyList<TextMesh> All => Live;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 }
