@@ -9,6 +9,8 @@ namespace Gravelmoor.Game.Services;
 /// Analytics on the desktop: each event becomes one line, UTC time and name separated by a tab,
 /// appended to a log file. Sending only queues the line; a worker thread writes it, so a slow or
 /// full disk never holds up a frame, and a write that fails is logged and the event dropped.
+/// When the file would grow past its size limit it becomes "events.log.1" (replacing an older
+/// one) and a new file is started, so the log never fills the disk.
 /// </summary>
 public sealed class DesktopEventLog : IAnalyticsSink, IDisposable
 {
@@ -16,14 +18,20 @@ public sealed class DesktopEventLog : IAnalyticsSink, IDisposable
     private readonly Task _worker;
     private bool _failureLogged;
 
-    public DesktopEventLog(string path)
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    public DesktopEventLog(string path, long maxBytes = DefaultMaxBytes)
     {
         Path = path;
+        MaxBytes = maxBytes;
         _worker = Task.Run(WriteLoopAsync);
     }
 
     /// <summary>The file the events are appended to.</summary>
     public string Path { get; }
+
+    /// <summary>Size in bytes past which the file is set aside as the previous log.</summary>
+    public long MaxBytes { get; }
 
     public void Send(string eventName)
     {
@@ -90,6 +98,12 @@ public sealed class DesktopEventLog : IAnalyticsSink, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var file = new FileInfo(Path);
+            if (file.Exists && file.Length + text.Length > MaxBytes)
+            {
+                File.Move(Path, Path + ".1", overwrite: true);
+            }
+
             File.AppendAllText(Path, text, new UTF8Encoding(false));
         }
         catch (Exception e)

@@ -31,7 +31,7 @@ public sealed class NativeFunctions
     }
 
     /// <summary>Sharing an image has no behaviour in this game.</summary>
-    public static void shareImageToFacebook(string caption, string message, object? texture)
+    public static void shareImageToFacebook(string caption, string message, Texture2D? texture)
     {
     }
 

@@ -30,6 +30,13 @@ public sealed class PlayServiceUtilScript : UIElement
 
     public int currentLeaderboardScoreToSubmit;
 
+    /// <summary>
+    /// Achievements asked for while signed out in this process and not yet sent. Only one request
+    /// waits at a time, so a later one (the score of the same win) would otherwise drop an unlock
+    /// for good: it happens once and is never asked for again.
+    /// </summary>
+    private static readonly List<string> s_unsentAchievements = [];
+
     private static PlayServiceUtilScript? live => instance is { IsDestroyed: false } s ? s : null;
 
     private static IGameServices services => PlatformServices.gameServices;
@@ -51,6 +58,7 @@ public sealed class PlayServiceUtilScript : UIElement
 
         if (_isConnected)
         {
+            s_unsentAchievements.Remove(achievementId);
             call(() => services.ReportProgress(achievementId, 100.0, (success, _) =>
             {
                 if (success)
@@ -60,6 +68,11 @@ public sealed class PlayServiceUtilScript : UIElement
             }));
             NativeController.trackEvent("play_services_report_achievement");
             return;
+        }
+
+        if (!s_unsentAchievements.Contains(achievementId))
+        {
+            s_unsentAchievements.Add(achievementId);
         }
 
         target.currentAchievementIdToUnlock = achievementId;
@@ -150,6 +163,11 @@ public sealed class PlayServiceUtilScript : UIElement
         afterConnectActionName = "";
         currentAchievementIdToUnlock = "";
         currentLeaderboardNameToSubmitScore = "";
+        foreach (var unsent in s_unsentAchievements.ToArray())
+        {
+            reportAchievement(unsent);
+        }
+
         NativeController.trackEvent("play_services_player_connected");
     }
 
@@ -180,6 +198,7 @@ public sealed class PlayServiceUtilScript : UIElement
 
     internal static void ResetForTests()
     {
+        s_unsentAchievements.Clear();
         _isConnected = false;
         firstObject = true;
         instance = null;

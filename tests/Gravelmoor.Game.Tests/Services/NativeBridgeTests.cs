@@ -34,6 +34,22 @@ public sealed class NativeBridgeTests
     }
 
     [Fact]
+    public void A_full_event_log_becomes_the_previous_one_and_a_new_one_starts()
+    {
+        using var game = new GameFixture();
+        // Lines are 33 bytes: the third one no longer fits.
+        using var log = new DesktopEventLog(game.EventLogPath, maxBytes: 70);
+        for (var i = 0; i < 3; i++)
+        {
+            log.Send("event_" + i);
+            Assert.True(log.Flush(TimeSpan.FromSeconds(10)));
+        }
+
+        Assert.Equal(["event_0", "event_1"], File.ReadAllLines(game.EventLogPath + ".1").Select(l => l.Split('\t')[1]));
+        Assert.Equal(["event_2"], File.ReadAllLines(game.EventLogPath).Select(l => l.Split('\t')[1]));
+    }
+
+    [Fact]
     public void The_first_controller_stays_for_the_process_and_later_copies_remove_themselves()
     {
         using var game = new GameFixture();

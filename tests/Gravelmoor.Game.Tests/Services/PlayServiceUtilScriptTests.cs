@@ -92,21 +92,24 @@ public sealed class PlayServiceUtilScriptTests
     }
 
     [Fact]
-    public void Only_the_latest_request_waits_and_each_sign_in_is_announced()
+    public void Only_the_latest_request_waits_but_an_unlock_it_pushed_out_is_still_sent()
     {
         using var game = new GameFixture();
         game.AddServices(signIn: false);
 
         PlayServiceUtilScript.reportAchievement(Dodge);
         PlayServiceUtilScript.submitScore(42);
+        Assert.Equal("SubmitScore", PlayServiceUtilScript.instance!.afterConnectActionName);
         game.Host.Step(2);
 
         Assert.Equal(2, game.Watched.SignIns);
-        Assert.Empty(game.Watched.Reports);
         Assert.Equal([42L], game.Watched.Scores);
-        Assert.Equal(0, Preferences.GetInt("achievement_reported_" + Dodge));
+        Assert.Equal([Dodge], game.Watched.Reports);
+        Assert.Equal(1, Preferences.GetInt("achievement_reported_" + Dodge));
         Assert.Equal(2, game.Events().Count(e => e == "play_services_player_connected"));
-        Assert.Equal(["play_services_achievement_connect", "play_services_submit_score_connect"], game.Events()[..2]);
+        Assert.Equal(
+            ["play_services_achievement_connect", "play_services_submit_score_connect", "play_services_report_achievement", "play_services_player_connected"],
+            game.Events()[..4]);
     }
 
     [Fact]
