@@ -1,6 +1,7 @@
 using Gravelmoor.Engine;
 using Gravelmoor.Engine.Raylib;
 using Gravelmoor.Game.Scenes;
+using Gravelmoor.Game.Services;
 
 namespace Gravelmoor;
 
@@ -34,6 +35,7 @@ internal static class Startup
         {
             // Components may still write while the engine shuts down, after its last frame's flush.
             preferences.Flush();
+            PlatformServices.Shutdown();
             if (fileLog != null)
             {
                 Log.RemoveSink(fileLog);
@@ -43,7 +45,7 @@ internal static class Startup
 
     private static int Play(ProgramOptions options)
     {
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
         GameContent.Register(engine);
 

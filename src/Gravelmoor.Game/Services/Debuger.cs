@@ -1,0 +1,35 @@
+using System.Drawing;
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Services;
+
+/// <summary>An on-screen text log for developers.</summary>
+public sealed class Debuger : Component
+{
+    /// <summary>Only the newest part of the log is kept, so it cannot grow without bound.</summary>
+    public const int maxLength = 20000;
+
+    /// <summary>The accumulated log; it survives scene loads.</summary>
+    public static string text = "";
+
+    public bool guiMode;
+
+    public static void Log(string log)
+    {
+        text = text + "\n" + log;
+        if (text.Length > maxLength)
+        {
+            text = text[^maxLength..];
+        }
+    }
+
+    internal static void ResetForTests() => text = "";
+
+    protected override void OnGUI()
+    {
+        if (guiMode)
+        {
+            Gui.Label(new RectangleF(10, 10, 100, 700), text);
+        }
+    }
+}

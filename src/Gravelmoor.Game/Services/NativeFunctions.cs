@@ -1,0 +1,49 @@
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Services;
+
+/// <summary>Links to the store pages of the maker's apps. The addresses are placeholders until the game has a store.</summary>
+public sealed class NativeFunctions
+{
+    /// <summary>The store's page of one app is this address followed by the app's identifier.</summary>
+    public const string storeAppAddress = "https://store.example.org/apps/";
+
+    /// <summary>The store's page listing all of the maker's apps.</summary>
+    public const string storeAllAppsAddress = "https://store.example.org/maker/gravelmoor";
+
+    /// <summary>Logs the link and opens the app's store page. Identifiers are letters, digits, '.', '_' and '-'.</summary>
+    public static void openGamePage(string androidID)
+    {
+        NativeController.trackEvent("link_clicked_" + androidID);
+        if (androidID.Length == 0 || !androidID.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-'))
+        {
+            Log.Warning($"Store page not opened for the app identifier '{androidID}'.");
+            return;
+        }
+
+        open(new Uri(storeAppAddress + androidID));
+    }
+
+    public void openAllAppsPage()
+    {
+        NativeController.trackEvent("link_clicked_all_apps");
+        open(new Uri(storeAllAppsAddress));
+    }
+
+    /// <summary>Sharing an image has no behaviour in this game.</summary>
+    public static void shareImageToFacebook(string caption, string message, Texture2D? texture)
+    {
+    }
+
+    private static void open(Uri address)
+    {
+        try
+        {
+            PlatformServices.store.OpenPage(address);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Store page failed: {e.Message}");
+        }
+    }
+}
