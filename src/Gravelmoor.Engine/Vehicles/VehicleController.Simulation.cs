@@ -10,6 +10,10 @@ public sealed partial class VehicleController
 {
     private const float RayMargin = 0.5f;
     private const float MinGroundAlignment = 0.3f;
+    private const float HoldSpeed = 0.2f;
+    private const float HoldCorrection = 0.1f;
+
+    private bool _reverseOrder;
 
     private struct Wheel
     {
@@ -82,8 +86,7 @@ public sealed partial class VehicleController
             }
         }
 
-        var idleSpeedTop = MathF.Max(MaxForwardSpeed, 5f);
-        Gearbox.Configure(idleSpeedTop);
+        Gearbox.Configure(MathF.Max(MaxForwardSpeed, 5f));
     }
 
     private void PrepareStep(float dt)
@@ -92,6 +95,13 @@ public sealed partial class VehicleController
         if (body == null || _wheels.Length == 0)
         {
             return;
+        }
+
+        var wanted = (_body!.Mass, _body.CenterOfMass, MaxForwardSpeed, _wheels.Length, RideFrequency + DampingRatio + AntiRoll);
+        if (wanted != _configuredFor)
+        {
+            _configuredFor = wanted;
+            Configure();
         }
 
         var throttle = Math.Clamp(Throttle, -1f, 1f);
@@ -238,7 +248,7 @@ public sealed partial class VehicleController
     private void OnSubStep(float dt)
     {
         var body = _body?.NativeBody;
-        if (body == null || !body.IsActive || !IsActiveAndEnabled || _wheels.Length == 0)
+        if (body == null || !body.IsActive || !IsActiveAndEnabled || _wheels.Length == 0 || _work.Length != _wheels.Length)
         {
             return;
         }
@@ -249,14 +259,17 @@ public sealed partial class VehicleController
         var v = body.Velocity.ToNumerics();
         var w = body.AngularVelocity.ToNumerics();
         var invMass = 1f / MathF.Max(body.Mass, 1e-3f);
-        var invInertia = body.Data.InverseInertiaWorld;
+        var invInertia = (JMatrix)body.Data.InverseInertiaWorld;
         var gravity = _world!.Gravity;
 
         MeasureSuspension(com, rotation, up);
 
+        // Wheels take turns first, alternating every substep, so the order leaves no bias.
+        _reverseOrder = !_reverseOrder;
         var grounded = 0;
-        for (var i = 0; i < _wheels.Length; i++)
+        for (var k = 0; k < _wheels.Length; k++)
         {
+            var i = _reverseOrder ? _wheels.Length - 1 - k : k;
             ref var state = ref _state[i];
             ref var work = ref _work[i];
             var wheel = _wheels[i];
@@ -313,7 +326,14 @@ public sealed partial class VehicleController
                 DeltaTime = dt,
             };
             ApplyAids(ref input);
-            var output = TyreModel.Solve(input, Tyre);
+            var output = work.Locked && Hold(ref state, contact, f, side, input, out var held)
+                ? held
+                : TyreModel.Solve(input, Tyre);
+            if (!work.Locked)
+            {
+                state.HasAnchor = false;
+            }
+
             ApplyImpulse(ref v, ref w, ((f * output.ForwardForce) + (side * output.SideForce)) * dt, rApp, invMass, invInertia);
 
             state.IsGrounded = true;
@@ -344,6 +364,42 @@ public sealed partial class VehicleController
 
         body.Velocity = v.ToJitter();
         body.AngularVelocity = w.ToJitter();
+    }
+
+    /// <summary>
+    /// A held wheel that has stopped sticks to the spot it stopped on, like a constraint that also
+    /// pulls back a little of any creep each substep, until the force needed passes its grip.
+    /// </summary>
+    private static bool Hold(ref WheelState state, Vector3 contact, Vector3 forward, Vector3 side, in TyreInput input, out TyreOutput output)
+    {
+        output = default;
+        var dt = input.DeltaTime;
+        if (!state.HasAnchor)
+        {
+            if ((input.ForwardSpeed * input.ForwardSpeed) + (input.SideSpeed * input.SideSpeed) > HoldSpeed * HoldSpeed)
+            {
+                return false;
+            }
+
+            state.Anchor = contact;
+            state.HasAnchor = true;
+        }
+
+        var error = contact - state.Anchor;
+        var vx = input.ForwardSpeed + (HoldCorrection * Vector3.Dot(error, forward) / dt);
+        var vy = input.SideSpeed + (HoldCorrection * Vector3.Dot(error, side) / dt);
+        var fx = -input.ForwardMass * vx / dt;
+        var fy = -input.SideMass * vy / dt;
+        var limit = input.Grip * input.Load;
+        if ((fx * fx) + (fy * fy) > limit * limit)
+        {
+            state.HasAnchor = false;
+            return false;
+        }
+
+        output.ForwardForce = fx;
+        output.SideForce = fy;
+        return true;
     }
 
     private void ApplyAids(ref TyreInput input)

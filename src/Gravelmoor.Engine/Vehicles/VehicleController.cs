@@ -31,6 +31,7 @@ public sealed partial class VehicleController : Component
     private float _driveForceNow;
     private float _wheelbase = 2.5f;
     private int _rayMask;
+    private (float Mass, Vector3 CenterOfMass, float TopSpeed, int Wheels, float Ride) _configuredFor;
 
     /// <summary>Steering, -1 full left to 1 full right.</summary>
     public float Steer { get; set; }
@@ -122,7 +123,11 @@ public sealed partial class VehicleController : Component
     public WheelSettings[] Wheels
     {
         get => _wheels;
-        set => _wheels = value ?? [];
+        set
+        {
+            _wheels = value ?? [];
+            _configuredFor = default;
+        }
     }
 
     /// <summary>Optional drawn wheel per entry of <see cref="Wheels"/>, posed every frame (spin, steer, travel).</summary>
@@ -167,11 +172,11 @@ public sealed partial class VehicleController : Component
         {
             _body.Velocity = Vector3.Zero;
             _body.AngularVelocity = Vector3.Zero;
-            _body.MovePosition(position);
-            _body.MoveRotation(rotation);
         }
 
+        // Moving the transform teleports the body at the next step.
         Transform.SetPositionAndRotation(position, rotation);
+        _body?.WakeUp();
         _steerAngle = 0f;
         Array.Clear(_state);
         Gearbox.Reset();
@@ -190,7 +195,11 @@ public sealed partial class VehicleController : Component
     {
         _world = PhysicsWorld.Of(GameObject.Scene!.Engine);
         _world.SubStep += _onSubStep;
-        Configure();
+        _configuredFor = default;
+        if (GameObject.Layer == Layers.Default)
+        {
+            Log.Warning($"{Name}: a vehicle's body needs a layer of its own; its wheel rays skip that layer.");
+        }
     }
 
     protected internal override void OnDisable()

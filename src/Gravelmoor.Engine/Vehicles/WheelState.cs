@@ -42,5 +42,10 @@ public struct WheelState
 
     internal Collider? GroundCollider;
 
+    /// <summary>Where a held wheel stands, world space; valid while <see cref="HasAnchor"/>.</summary>
+    internal Vector3 Anchor;
+
+    internal bool HasAnchor;
+
     internal GroundSurface? Surface;
 }
