@@ -48,12 +48,13 @@ public sealed class AutomaticGearbox
 
     /// <summary>
     /// Advances by <paramref name="dt"/> s with the driven wheels' mean surface speed
-    /// <paramref name="wheelSpeed"/> m/s (signed) and the throttle -1 to 1.
+    /// <paramref name="wheelSpeed"/> m/s (signed), the vehicle's forward speed over ground
+    /// <paramref name="groundSpeed"/> m/s, and the throttle -1 to 1.
     /// </summary>
-    public void Update(float dt, float wheelSpeed, float throttle)
+    public void Update(float dt, float wheelSpeed, float groundSpeed, float throttle)
     {
         _sinceShift += dt;
-        SelectDirection(wheelSpeed, throttle);
+        SelectDirection(groundSpeed, throttle);
         if (Gear >= 1 && _sinceShift >= MinShiftInterval)
         {
             var rpm = MathF.Abs(wheelSpeed) * RpmPerSpeed(Gear);
@@ -94,13 +95,13 @@ public sealed class AutomaticGearbox
         _sinceShift = float.MaxValue;
     }
 
-    private void SelectDirection(float wheelSpeed, float throttle)
+    private void SelectDirection(float groundSpeed, float throttle)
     {
-        if (throttle < 0f || (throttle == 0f && wheelSpeed < -StandingSpeed))
+        if (throttle < 0f || (throttle == 0f && groundSpeed < -StandingSpeed))
         {
             Gear = -1;
         }
-        else if (throttle > 0f || wheelSpeed > StandingSpeed)
+        else if (throttle > 0f || groundSpeed > StandingSpeed)
         {
             if (Gear <= 0)
             {

@@ -138,7 +138,7 @@ public sealed partial class VehicleController
         }
 
         wheelSpeed = driven > 0 ? wheelSpeed / driven : forwardSpeed;
-        Gearbox.Update(dt, wheelSpeed, throttle);
+        Gearbox.Update(dt, wheelSpeed, forwardSpeed, throttle);
 
         var drive = MaxDriveForce * MathF.Abs(throttle) * Gearbox.DriveFactor() * SpeedLimitFactor(throttle, forwardSpeed);
         _driveForceNow = MathF.CopySign(drive, throttle);
