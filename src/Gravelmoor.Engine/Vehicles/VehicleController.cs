@@ -137,6 +137,9 @@ public sealed partial class VehicleController : Component
         set => _wheelVisuals = value ?? [];
     }
 
+    /// <summary>The driver's eye point, a child of the vehicle: the hood camera sits here, effects hang here.</summary>
+    public Transform? DriverView { get; set; }
+
     /// <summary>Live state of each wheel, same order as <see cref="Wheels"/>.</summary>
     public ReadOnlySpan<WheelState> WheelStates => _state;
 
