@@ -66,8 +66,14 @@ public sealed partial class PhysicsWorld
     public bool RaycastFromCamera(Camera camera, Vector2 screenPoint, out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Collide)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var ray = camera.ScreenPointToRay(screenPoint);
-        return Raycast(ray, out hit, camera.FarClip, camera.CullingMask, triggers);
+        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, camera.FarClip, camera.CullingMask, triggers);
+    }
+
+    /// <summary>As <see cref="RaycastFromCamera(Camera, Vector2, out RaycastHit, TriggerQuery)"/> for a given screen size in pixels.</summary>
+    public bool RaycastFromCamera(Camera camera, Vector2 screenPoint, int screenWidth, int screenHeight, out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Raycast(camera.ScreenPointToRay(screenPoint, screenWidth, screenHeight), out hit, camera.FarClip, camera.CullingMask, triggers);
     }
 
     private bool Prepare(Ray ray, float maxDistance, int layerMask, TriggerQuery triggers)
@@ -78,6 +84,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        SyncTransforms();
         _queryOrigin = ray.Origin;
         _queryDirection = ray.Direction / length;
         _queryMax = maxDistance;
