@@ -106,6 +106,27 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void SkipsTheIgnoredBodyAndSweepsSpheres()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var car = PhysicsFixture.Box("Car", new Vector3(0, 2, 0));
+        var ray = new Ray(new Vector3(0, 2, 0), -Vector3.UnitY);
+
+        Assert.True(Physics.World.Raycast(ray, out var own));
+        Assert.Same(car, own.Rigidbody);
+        Assert.Equal(0f, own.Distance);
+
+        Assert.True(Physics.World.Raycast(ray, out var ground, ignore: car));
+        Assert.Equal(2f, ground.Distance, 3);
+
+        Assert.True(Physics.World.SphereCast(ray, 0.5f, out var sweep, ignore: car));
+        Assert.Equal(1.5f, sweep.Distance, 2);
+        Assert.Equal(0f, sweep.Point.Y, 2);
+        Assert.Equal(1f, sweep.Normal.Y, 2);
+    }
+
+    [Fact]
     public void CameraRayThroughAScreenPointHitsTheHud()
     {
         using var host = new HeadlessHost();
