@@ -45,8 +45,21 @@ public static class Physics
     public static bool RaycastFromCamera(Camera camera, Vector2 screenPoint, out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Collide) =>
         World.RaycastFromCamera(camera, screenPoint, out hit, triggers);
 
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
+        World.SphereCast(ray, radius, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>By layer names (see <see cref="Layers"/>); an unknown name throws.</summary>
+    public static void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
+        World.IgnoreLayerCollision(LayerIndex(layerA), LayerIndex(layerB), ignore);
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         World.IgnoreLayerCollision(layerA, layerB, ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
+
+    private static int LayerIndex(string name)
+    {
+        var i = Layers.NameToLayer(name);
+        return i >= 0 ? i : throw new ArgumentException($"No layer is named \"{name}\".", nameof(name));
+    }
 }

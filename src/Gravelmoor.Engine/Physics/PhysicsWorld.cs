@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<Collider> _scratch = [];
     private readonly ContactReporter _contacts;
     private readonly TriggerMonitor _triggers;
+    private bool _stepping;
 
     public PhysicsWorld()
     {
@@ -112,7 +113,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             BeforeStep(rb, seconds);
         }
 
-        _world.Step(seconds, MultiThreaded);
+        _stepping = true;
+        try
+        {
+            _world.Step(seconds, MultiThreaded);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
         StepCount++;
 
         foreach (var rb in _bodies)
@@ -122,6 +132,27 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
         _contacts.AfterStep(_bodies);
         _triggers.AfterStep();
+    }
+
+    /// <summary>
+    /// Moves static colliders and dynamic bodies to where code put their Transforms, without a
+    /// step. Queries call it themselves; outside a step only.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_stepping)
+        {
+            return;
+        }
+
+        PlaceStatics();
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsKinematic && rb.Transform.Version != rb.SyncedVersion)
+            {
+                Teleport(rb);
+            }
+        }
     }
 
     public void DispatchContacts()
@@ -455,14 +486,21 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         }
         else if (moved)
         {
-            // Code moved the object: the body jumps there.
-            body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation);
-            body.Orientation = t.Rotation;
-            rb.RecordPose(t.Position, t.Rotation, resetPrevious: true);
-            rb.SyncedVersion = t.Version;
+            Teleport(rb);
         }
 
         rb.VelocityBeforeStep = body.Velocity;
+    }
+
+    /// <summary>Code moved the object: the body jumps there, and interpolation starts afresh.</summary>
+    private static void Teleport(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation);
+        body.Orientation = t.Rotation;
+        rb.RecordPose(t.Position, t.Rotation, resetPrevious: true);
+        rb.SyncedVersion = t.Version;
     }
 
     /// <summary>A kinematic body gets the velocities that carry it to the pose within the step.</summary>

@@ -167,6 +167,11 @@ public sealed class Rigidbody : Component
 
     public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>The pose of the object as the body has it right now, inside a substep too.</summary>
+    public Vector3 LivePosition => Body != null ? (Vector3)Body.Position - Vector3.Transform(_centerOfMass, LiveRotation) : Transform.Position;
+
+    public Quaternion LiveRotation => Body != null ? Body.Orientation : Transform.Rotation;
+
     public bool IsSleeping => Body is { IsActive: false };
 
     /// <summary>The Jitter2 body while in the world, else null; for what this class does not cover.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravelmoor.Engine;
 
-namespace Gravelmoor.Engine.Tests.Physics;
+namespace Gravelmoor.Engine.Tests.PhysicsTests;
 
 /// <summary>Builders for small physics scenes in a headless engine.</summary>
 internal static class PhysicsFixture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravelmoor.Engine;
 
-namespace Gravelmoor.Engine.Tests.Physics;
+namespace Gravelmoor.Engine.Tests.PhysicsTests;
 
 public sealed class RigidbodyTests
 {
