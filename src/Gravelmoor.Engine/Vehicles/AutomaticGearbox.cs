@@ -11,7 +11,7 @@ namespace Gravelmoor.Engine.Vehicles;
 public sealed class AutomaticGearbox
 {
     private const float StandingSpeed = 0.3f;
-    private const float GearStep = 1.45f;
+    private const float GearStep = 1.3f;
     private const float ShiftCutTime = 0.15f;
     private float _rpmPerSpeedTop = 1f;
     private float _sinceShift = float.MaxValue;
@@ -75,7 +75,11 @@ public sealed class AutomaticGearbox
         EngineRpm = Math.Clamp(MathF.Max(fromWheels, launch), IdleRpm, RedlineRpm);
     }
 
-    /// <summary>Share of the maximum drive force the engine gives now, 0 to 1: its torque curve, cut briefly while shifting.</summary>
+    /// <summary>
+    /// Drive force now as a multiple of the top-gear force at peak torque: the torque curve
+    /// (78 % to 100 %) times the gear's ratio over top gear's (1 in top gear, about 2.9 in first
+    /// and reverse), cut briefly while a shift is under way.
+    /// </summary>
     public float DriveFactor()
     {
         if (Gear == 0)
@@ -85,7 +89,8 @@ public sealed class AutomaticGearbox
 
         var x = (EngineRpm - IdleRpm) / (RedlineRpm - IdleRpm);
         var torque = 0.78f + (0.22f * MathF.Sin(MathF.PI * Math.Clamp(x, 0f, 1f)));
-        return _sinceShift < ShiftCutTime ? torque * 0.4f : torque;
+        var multiplied = torque * RpmPerSpeed(Gear) / RpmPerSpeed(GearCount);
+        return _sinceShift < ShiftCutTime ? multiplied * 0.4f : multiplied;
     }
 
     public void Reset()

@@ -40,7 +40,6 @@ public sealed partial class VehicleController
             _work = new Wheel[_wheels.Length];
         }
 
-        _rayMask = PhysicsWorld.DefaultRaycastLayers & ~(1 << GameObject.Layer);
         var mass = _body?.Mass ?? 1000f;
         var com = _body?.CenterOfMass ?? Vector3.Zero;
         float front = float.MinValue, rear = float.MaxValue;
@@ -224,7 +223,7 @@ public sealed partial class VehicleController
             var w = _wheels[i];
             var origin = com + Vector3.Transform(work.LocalTop, rotation) + (up * RayMargin);
             var length = RayMargin + w.Travel + w.Radius;
-            work.Hit = world.Raycast(new Ray(origin, -up), out var hit, length, _rayMask, TriggerQuery.Ignore);
+            work.Hit = world.Raycast(new Ray(origin, -up), out var hit, length, RayMask, TriggerQuery.Ignore, _body);
             if (!work.Hit)
             {
                 state.GroundCollider = null;

@@ -11,7 +11,7 @@ namespace Gravelmoor.Engine.Vehicles;
 /// </summary>
 /// <remarks>
 /// Force settings: <see cref="MaxDriveForce"/> is the total tractive force of all driven wheels
-/// together; <see cref="MaxBrakeForce"/>, <see cref="DriveForceToFullSpin"/> and
+/// together in top gear (lower gears multiply it, see <see cref="AutomaticGearbox.DriveFactor"/>); <see cref="MaxBrakeForce"/>, <see cref="DriveForceToFullSpin"/> and
 /// <see cref="BrakeForceToFullLock"/> are per wheel. Ratios are defined in <see cref="DrivingAids"/>.
 /// </remarks>
 public sealed partial class VehicleController : Component
@@ -30,7 +30,6 @@ public sealed partial class VehicleController : Component
     private float _steerAngle;
     private float _driveForceNow;
     private float _wheelbase = 2.5f;
-    private int _rayMask;
     private (float Mass, Vector3 CenterOfMass, float TopSpeed, int Wheels, float Ride) _configuredFor;
 
     /// <summary>Steering, -1 full left to 1 full right.</summary>
@@ -63,7 +62,10 @@ public sealed partial class VehicleController : Component
     /// <summary>Reverse speed limit, m/s (a positive number).</summary>
     public float MaxReverseSpeed { get; set; } = 10f;
 
-    /// <summary>Total drive force at full throttle and peak engine torque, N, shared by the driven wheels on the ground.</summary>
+    /// <summary>
+    /// Total drive force at full throttle and peak engine torque in top gear, N, shared by the driven
+    /// wheels on the ground; lower gears multiply it by their ratio (about 2.9 in first).
+    /// </summary>
     public float MaxDriveForce { get; set; } = 4000f;
 
     /// <summary>Per driven wheel: drive force beyond the tyre's grip at which the wheel spins fully, N.</summary>
@@ -145,6 +147,9 @@ public sealed partial class VehicleController : Component
 
     public Rigidbody? Body => _body;
 
+    /// <summary>Layers the wheels stand on; the vehicle's own body is always skipped.</summary>
+    public int RayMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
+
     /// <summary>Signed speed along the vehicle's forward axis, m/s; negative when rolling backwards.</summary>
     public float ForwardSpeed => _body == null ? 0f : Vector3.Dot(_body.Velocity, Transform.Forward);
 
@@ -199,10 +204,7 @@ public sealed partial class VehicleController : Component
         _world = PhysicsWorld.Of(GameObject.Scene!.Engine);
         _world.SubStep += _onSubStep;
         _configuredFor = default;
-        if (GameObject.Layer == Layers.Default)
-        {
-            Log.Warning($"{Name}: a vehicle's body needs a layer of its own; its wheel rays skip that layer.");
-        }
+
     }
 
     protected internal override void OnDisable()
