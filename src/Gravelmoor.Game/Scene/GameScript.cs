@@ -116,7 +116,7 @@ public sealed class GameScript : Component
 
         if (InputManager.switchCamera)
         {
-            cameraController?.NextViewMode();
+            cameraController?.NextMode();
         }
     }
 

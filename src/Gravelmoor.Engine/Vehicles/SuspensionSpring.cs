@@ -1,0 +1,42 @@
+namespace Gravelmoor.Engine.Vehicles;
+
+/// <summary>
+/// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
+/// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m). Past the travel a bump stop ten times
+/// stiffer takes over. Forces in newtons, lengths in metres, speeds in metres per second.
+/// </summary>
+public readonly record struct SuspensionSpring(float Stiffness, float Damping, float Travel)
+{
+    private const float BumpStopFactor = 10f;
+
+    /// <param name="sprungMass">Mass resting on this wheel, kg.</param>
+    /// <param name="frequencyHz">Natural ride frequency, Hz (about 1.2 soft to 2.5 firm).</param>
+    /// <param name="dampingRatio">Fraction of critical damping.</param>
+    /// <param name="travel">Compression from full extension to the bump stop, m.</param>
+    public static SuspensionSpring FromSprungMass(float sprungMass, float frequencyHz, float dampingRatio, float travel)
+    {
+        var omega = 2f * MathF.PI * frequencyHz;
+        var k = sprungMass * omega * omega;
+        return new SuspensionSpring(k, 2f * dampingRatio * MathF.Sqrt(k * sprungMass), travel);
+    }
+
+    /// <summary>Compression at rest under <paramref name="load"/> newtons, m.</summary>
+    public float StaticCompression(float load) => load / Stiffness;
+
+    /// <summary>Push of the spring on the chassis, N, never pulling: <paramref name="compression"/> m, <paramref name="compressionSpeed"/> m/s (positive while compressing).</summary>
+    public float Force(float compression, float compressionSpeed)
+    {
+        if (compression <= 0f)
+        {
+            return 0f;
+        }
+
+        var force = (Stiffness * compression) + (Damping * compressionSpeed);
+        if (compression > Travel)
+        {
+            force += BumpStopFactor * Stiffness * (compression - Travel);
+        }
+
+        return MathF.Max(force, 0f);
+    }
+}

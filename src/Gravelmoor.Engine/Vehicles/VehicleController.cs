@@ -1,0 +1,221 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Gravelmoor.Engine.Vehicles;
+
+/// <summary>
+/// A wheeled vehicle on a <see cref="Rigidbody"/> chassis: ray-cast suspension per wheel, tyres
+/// with slip and a combined friction limit on surfaces of their own grip, an automatic gearbox,
+/// anti-roll bars, driving aids and speed limits. Inputs and settings are read at the next
+/// physics step; forces are applied at every physics substep. Main thread only. SI units.
+/// </summary>
+/// <remarks>
+/// Force settings: <see cref="MaxDriveForce"/> is the total tractive force of all driven wheels
+/// together in top gear (lower gears multiply it, see <see cref="AutomaticGearbox.DriveFactor"/>); <see cref="MaxBrakeForce"/>, <see cref="DriveForceToFullSpin"/> and
+/// <see cref="BrakeForceToFullLock"/> are per wheel. Ratios are defined in <see cref="DrivingAids"/>.
+/// </remarks>
+public sealed partial class VehicleController : Component
+{
+    private const float AirDensity = 1.2f;
+    private const float ParkSpeed = 0.5f;
+    private const float ResetLift = 1.6f;
+
+    private WheelSettings[] _wheels = [];
+    private Transform?[] _wheelVisuals = [];
+    private WheelState[] _state = [];
+    private Wheel[] _work = [];
+    private Rigidbody? _body;
+    private PhysicsWorld? _world;
+    private Action<float>? _onSubStep;
+    private float _steerAngle;
+    private float _driveForceNow;
+    private float _wheelbase = 2.5f;
+    private (float Mass, Vector3 CenterOfMass, float TopSpeed, int Wheels, float Ride) _configuredFor;
+
+    /// <summary>Steering, -1 full left to 1 full right.</summary>
+    public float Steer { get; set; }
+
+    /// <summary>-1 full reverse to 1 full forward.</summary>
+    public float Throttle { get; set; }
+
+    /// <summary>Brake pedal, 0 to 1.</summary>
+    public float Brake { get; set; }
+
+    /// <summary>Handbrake, 0 to 1: holds the rear wheels; standing still with no throttle it holds every wheel (park).</summary>
+    public float Handbrake { get; set; }
+
+    /// <summary>Traction control: limits each driven wheel's slip to <see cref="TractionControlRatio"/> past the tyre's peak.</summary>
+    public bool TractionControl { get; set; }
+
+    /// <summary>Brake assist (anti-lock): above 2 m/s no wheel slips more than <see cref="BrakeAssistRatio"/> past peak; none locks.</summary>
+    public bool BrakeAssist { get; set; }
+
+    /// <summary>Steering assist: catches yaw beyond what the steering asks for, by <see cref="SteeringAssistRatio"/>.</summary>
+    public bool SteeringAssist { get; set; }
+
+    /// <summary>Steering limit: holds the steering angle to what the front tyres can use at this speed.</summary>
+    public bool SteeringLimit { get; set; }
+
+    /// <summary>Forward speed limit, m/s: the drive fades out over the last 3 % below it.</summary>
+    public float MaxForwardSpeed { get; set; } = 30f;
+
+    /// <summary>Reverse speed limit, m/s (a positive number).</summary>
+    public float MaxReverseSpeed { get; set; } = 10f;
+
+    /// <summary>
+    /// Total drive force at full throttle and peak engine torque in top gear, N, shared by the driven
+    /// wheels on the ground; lower gears multiply it by their ratio (about 2.9 in first).
+    /// </summary>
+    public float MaxDriveForce { get; set; } = 4000f;
+
+    /// <summary>Per driven wheel: drive force beyond the tyre's grip at which the wheel spins fully, N.</summary>
+    public float DriveForceToFullSpin { get; set; } = 1200f;
+
+    /// <summary>Per wheel: brake force at full pedal, N.</summary>
+    public float MaxBrakeForce { get; set; } = 4000f;
+
+    /// <summary>Per wheel: brake force beyond the tyre's grip at which the wheel locks fully, N.</summary>
+    public float BrakeForceToFullLock { get; set; } = 500f;
+
+    /// <summary>Per handbrake wheel: handbrake force at full lever, N.</summary>
+    public float HandbrakeForce { get; set; } = 8000f;
+
+    /// <summary>0 to 1; see <see cref="DrivingAids"/>.</summary>
+    public float TractionControlRatio { get; set; } = 0.3f;
+
+    /// <summary>0 to 1; see <see cref="DrivingAids"/>.</summary>
+    public float BrakeAssistRatio { get; set; } = 0.3f;
+
+    /// <summary>0 to 1; see <see cref="DrivingAids"/>.</summary>
+    public float SteeringAssistRatio { get; set; } = 0.5f;
+
+    /// <summary>Steering angle at full lock, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+
+    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    public float SteerRate { get; set; } = 140f;
+
+    /// <summary>Ride frequency of the springs, Hz.</summary>
+    public float RideFrequency { get; set; } = 1.6f;
+
+    /// <summary>Fraction of critical damping of the dampers.</summary>
+    public float DampingRatio { get; set; } = 0.45f;
+
+    /// <summary>Anti-roll bar stiffness as a multiple of one wheel's spring stiffness.</summary>
+    public float AntiRoll { get; set; } = 1.2f;
+
+    /// <summary>Drag coefficient times frontal area, m².</summary>
+    public float DragArea { get; set; } = 0.9f;
+
+    /// <summary>Engine braking when coasting in gear, as a share of <see cref="MaxDriveForce"/>.</summary>
+    public float EngineBraking { get; set; } = 0.05f;
+
+    /// <summary>
+    /// How high above the contact patch the tyre forces act, as a share of the height of the centre
+    /// of mass above the ground: 0 is physical, higher rolls the body less in corners.
+    /// </summary>
+    public float ForceLift { get; set; } = 0.35f;
+
+    public TyreCurve Tyre { get; set; } = TyreCurve.Default;
+
+    /// <summary>The simulated gearbox and engine; read its gear and rpm.</summary>
+    public AutomaticGearbox Gearbox { get; private set; } = new();
+
+    /// <summary>The wheels as mounted. Set before the vehicle is switched on.</summary>
+    public WheelSettings[] Wheels
+    {
+        get => _wheels;
+        set
+        {
+            _wheels = value ?? [];
+            _configuredFor = default;
+        }
+    }
+
+    /// <summary>Optional drawn wheel per entry of <see cref="Wheels"/>, posed every frame (spin, steer, travel).</summary>
+    public Transform?[] WheelVisuals
+    {
+        get => _wheelVisuals;
+        set => _wheelVisuals = value ?? [];
+    }
+
+    /// <summary>The driver's eye point, a child of the vehicle: the hood camera sits here, effects hang here.</summary>
+    public Transform? DriverView { get; set; }
+
+    /// <summary>Live state of each wheel, same order as <see cref="Wheels"/>.</summary>
+    public ReadOnlySpan<WheelState> WheelStates => _state;
+
+    public Rigidbody? Body => _body;
+
+    /// <summary>Layers the wheels stand on; the vehicle's own body is always skipped.</summary>
+    public int RayMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
+
+    /// <summary>Signed speed along the vehicle's forward axis, m/s; negative when rolling backwards.</summary>
+    public float ForwardSpeed => _body == null ? 0f : Vector3.Dot(_body.Velocity, Transform.Forward);
+
+    /// <summary>Speed over ground, m/s.</summary>
+    public float Speed => _body?.Velocity.Length() ?? 0f;
+
+    /// <summary>Current steering angle of the steered wheels, degrees, positive right.</summary>
+    public float SteerAngle => _steerAngle * MathUtil.Rad2Deg;
+
+    /// <summary>Wheels on the ground now.</summary>
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>Distance between the front and rear axles, m.</summary>
+    public float Wheelbase => _wheelbase;
+
+    /// <summary>
+    /// Sets the vehicle upright on its current heading, lifts it <c>1.6</c> m, stops all motion and
+    /// clears the wheels and gearbox. Takes effect at once.
+    /// </summary>
+    public void ResetVehicle()
+    {
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+        var position = Transform.Position + (Vector3.UnitY * ResetLift);
+        if (_body != null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+
+        // Moving the transform teleports the body at the next step.
+        Transform.SetPositionAndRotation(position, rotation);
+        _body?.WakeUp();
+        _steerAngle = 0f;
+        Array.Clear(_state);
+        Gearbox.Reset();
+    }
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _state = new WheelState[_wheels.Length];
+        _work = new Wheel[_wheels.Length];
+        Gearbox = new AutomaticGearbox();
+        _onSubStep = OnSubStep;
+    }
+
+    protected override void OnEnable()
+    {
+        _world = PhysicsWorld.Of(GameObject.Scene!.Engine);
+        _world.SubStep += _onSubStep;
+        _configuredFor = default;
+
+    }
+
+    protected override void OnDisable()
+    {
+        if (_world != null)
+        {
+            _world.SubStep -= _onSubStep;
+        }
+    }
+
+    protected override void FixedUpdate() => PrepareStep(Time.FixedDeltaTime);
+
+    protected override void Update() => PoseWheelVisuals();
+}
