@@ -43,6 +43,33 @@ public sealed class Camera : Component
     /// <summary>Enabled cameras in drawing order.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
 
+    /// <summary>Fills <paramref name="result"/> with the enabled cameras in drawing order, without allocating.</summary>
+    public static void GetAllCameras(List<Camera> result)
+    {
+        result.Clear();
+        foreach (var c in Live)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                result.Add(c);
+            }
+        }
+
+        // Stable: cameras of equal depth keep the order they were enabled in.
+        for (var i = 1; i < result.Count; i++)
+        {
+            var c = result[i];
+            var j = i - 1;
+            while (j >= 0 && result[j].Depth > c.Depth)
+            {
+                result[j + 1] = result[j];
+                j--;
+            }
+
+            result[j + 1] = c;
+        }
+    }
+
     public float Aspect(int screenWidth, int screenHeight) =>
         screenWidth * Viewport.Width / Math.Max(1f, screenHeight * Viewport.Height);
 

@@ -10,4 +10,7 @@ public enum CameraClear
     Depth,
 
     Nothing,
+
+    /// <summary>The scene's sky gradient (<see cref="RenderSettings"/>) and depth.</summary>
+    Sky,
 }

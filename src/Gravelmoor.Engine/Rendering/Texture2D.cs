@@ -3,72 +3,81 @@ using System.Drawing;
 namespace Gravelmoor.Engine;
 
 /// <summary>
-/// An image in memory, 8-bit RGBA, row 0 at the bottom. Made and changed on the main thread;
-/// <see cref="Version"/> rises on every change so a backend knows when to upload it again.
+/// An image in memory, RGBA bytes row by row from the top-left. Edit pixels, then call
+/// <see cref="Apply"/> so the renderer uploads it again. Main thread only.
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly byte[] _rgba;
-
-    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels, all transparent black.</summary>
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height, string name = "Texture")
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width;
         Height = height;
-        _rgba = new byte[width * height * 4];
+        Name = name;
+        Pixels = new byte[width * height * 4];
     }
+
+    public string Name { get; set; }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public string Name { get; set; } = "";
+    /// <summary>Four bytes (R, G, B, A) per pixel, rows from the top.</summary>
+    public byte[] Pixels { get; }
 
+    /// <summary>Smooth (bilinear) sampling, or hard pixels when false.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Repeats outside 0..1 when true, else clamps to the edge.</summary>
+    public bool Repeat { get; set; } = true;
+
+    /// <summary>Bumped by <see cref="Apply"/>; the renderer uploads again when it changes.</summary>
     public int Version { get; private set; }
-
-    /// <summary>The pixels, four bytes (R, G, B, A) each, row by row from the bottom.</summary>
-    public ReadOnlySpan<byte> Rgba => _rgba;
 
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromArgb(_rgba[i + 3], _rgba[i], _rgba[i + 1], _rgba[i + 2]);
+        return Color.FromArgb(Pixels[i + 3], Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
-    public void SetPixel(int x, int y, Color color)
+    public void SetPixel(int x, int y, Color c)
     {
         var i = Index(x, y);
-        _rgba[i] = color.R;
-        _rgba[i + 1] = color.G;
-        _rgba[i + 2] = color.B;
-        _rgba[i + 3] = color.A;
-        Version++;
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
     }
 
-    /// <summary>The mean colour of all pixels, alpha included.</summary>
-    public Color AverageColor()
+    public void Apply() => Version++;
+
+    /// <summary>A texture painted by <paramref name="paint"/> (x, y from the top-left) for each pixel.</summary>
+    public static Texture2D FromFunction(int width, int height, Func<int, int, Color> paint, string name = "Texture")
     {
-        long r = 0, g = 0, b = 0, a = 0;
-        for (var i = 0; i < _rgba.Length; i += 4)
+        var t = new Texture2D(width, height, name);
+        for (var y = 0; y < height; y++)
         {
-            r += _rgba[i];
-            g += _rgba[i + 1];
-            b += _rgba[i + 2];
-            a += _rgba[i + 3];
+            for (var x = 0; x < width; x++)
+            {
+                t.SetPixel(x, y, paint(x, y));
+            }
         }
 
-        var n = (long)Width * Height;
-        return Color.FromArgb((int)(a / n), (int)(r / n), (int)(g / n), (int)(b / n));
+        t.Apply();
+        return t;
     }
+
+    public static Texture2D Solid(Color color, string name = "Solid") => FromFunction(1, 1, (_, _) => color, name);
 
     private int Index(int x, int y)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(x);
-        ArgumentOutOfRangeException.ThrowIfNegative(y);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width}x{Height}.");
+        }
+
         return ((y * Width) + x) * 4;
     }
 }

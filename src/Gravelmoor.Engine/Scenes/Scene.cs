@@ -21,6 +21,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
+    /// <summary>This scene's sky, fog and ambient light.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
     internal void AddRoot(GameObject o)
     {
         if (!_roots.Contains(o))

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Many copies of one mesh in one draw (trees, grass, posts). Each instance matrix is local to this
+/// object; edit <see cref="Instances"/> and call <see cref="MarkChanged"/>. Not culled per instance.
+/// </summary>
+public sealed class InstancedMeshRenderer : Component
+{
+    private static readonly List<InstancedMeshRenderer> Live = [];
+
+    public Mesh? Mesh { get; set; }
+
+    public Material Material { get; set; } = new();
+
+    public List<Matrix4x4> Instances { get; } = [];
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>.</summary>
+    public int Version { get; private set; }
+
+    public static IReadOnlyList<InstancedMeshRenderer> All => Live;
+
+    public void MarkChanged() => Version++;
+
+    protected internal override void OnEnable() => Live.Add(this);
+
+    protected internal override void OnDisable() => Live.Remove(this);
+}

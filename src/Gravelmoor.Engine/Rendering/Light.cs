@@ -1,0 +1,29 @@
+using System.Drawing;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// A light on its object: directional lights shine along the object's +Z; point lights from its
+/// position up to <see cref="Range"/> metres. The renderer uses the brightest directional light
+/// (which casts the shadows) and the nearest few point lights.
+/// </summary>
+public sealed class Light : Component
+{
+    private static readonly List<Light> Live = [];
+
+    public LightType Type { get; set; } = LightType.Directional;
+
+    public Color Color { get; set; } = Color.FromArgb(255, 255, 244, 226);
+
+    /// <summary>1 is full strength.</summary>
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Metres, for point lights.</summary>
+    public float Range { get; set; } = 10f;
+
+    public static IReadOnlyList<Light> All => Live;
+
+    protected internal override void OnEnable() => Live.Add(this);
+
+    protected internal override void OnDisable() => Live.Remove(this);
+}

@@ -1,0 +1,24 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>Draws a mesh at its object's transform with one material; per-part colours come from the mesh's vertex colours.</summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly List<MeshRenderer> Live = [];
+
+    public Mesh? Mesh { get; set; }
+
+    public Material Material { get; set; } = new();
+
+    /// <summary>Drawn into the shadow map when shadows are on.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Darkened where shadows fall, when shadows are on.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Enabled renderers on active objects, in no particular order. Read-only; main thread.</summary>
+    public static IReadOnlyList<MeshRenderer> All => Live;
+
+    protected internal override void OnEnable() => Live.Add(this);
+
+    protected internal override void OnDisable() => Live.Remove(this);
+}

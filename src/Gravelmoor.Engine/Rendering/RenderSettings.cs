@@ -1,0 +1,41 @@
+using System.Drawing;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// The look of one scene: sky gradient, fog and ambient light. Each scene has its own; scene
+/// builders set them through <see cref="Current"/>. Fog colours distant things towards the sky's
+/// horizon colour unless <see cref="FogColor"/> is set apart from it.
+/// </summary>
+public sealed class RenderSettings
+{
+    /// <summary>The settings of the scene being built, else of the active scene.</summary>
+    public static RenderSettings Current => GameEngine.Current.Scenes.CreationScene.RenderSettings;
+
+    /// <summary>Colour straight up, for cameras that clear to the sky.</summary>
+    public Color SkyTopColor { get; set; } = Color.FromArgb(255, 74, 128, 196);
+
+    /// <summary>Colour at the horizon and below.</summary>
+    public Color SkyHorizonColor { get; set; } = Color.FromArgb(255, 196, 214, 226);
+
+    public FogMode Fog { get; set; } = FogMode.Off;
+
+    public Color FogColor { get; set; } = Color.FromArgb(255, 196, 214, 226);
+
+    /// <summary>Per metre, for exponential fog; 0.01 hides things at about 200 m.</summary>
+    public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>Metres from the camera, for linear fog.</summary>
+    public float FogStart { get; set; } = 50f;
+
+    public float FogEnd { get; set; } = 300f;
+
+    /// <summary>Light from above on surfaces no light reaches (hemisphere ambient, sky half).</summary>
+    public Color AmbientSkyColor { get; set; } = Color.FromArgb(255, 120, 136, 160);
+
+    /// <summary>Light from below (hemisphere ambient, ground half).</summary>
+    public Color AmbientGroundColor { get; set; } = Color.FromArgb(255, 84, 74, 62);
+
+    /// <summary>Scales both ambient colours.</summary>
+    public float AmbientIntensity { get; set; } = 1f;
+}

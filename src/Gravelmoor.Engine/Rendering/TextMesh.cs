@@ -1,0 +1,29 @@
+using System.Drawing;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Text drawn in the world on its object's local XY plane: lines run along +X, +Y is up, and it
+/// reads correctly to a camera looking along the object's +Z (the text faces away along forward,
+/// as in common engines). Unlit; drawn from both sides.
+/// </summary>
+public sealed class TextMesh : Component
+{
+    private static readonly List<TextMesh> Live = [];
+
+    /// <summary>May hold several lines separated by '\n'.</summary>
+    public string Text { get; set; } = "";
+
+    /// <summary>Line height in world units before the object's scale.</summary>
+    public float CharacterSize { get; set; } = 1f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    public static IReadOnlyList<TextMesh> All => Live;
+
+    protected internal override void OnEnable() => Live.Add(this);
+
+    protected internal override void OnDisable() => Live.Remove(this);
+}
