@@ -48,6 +48,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>Draws the frame and runs the GUI callbacks through <see cref="RunGuiCallbacks"/>.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// How far scaled time has run into the next fixed step, 0 to 1: renderers blend the last two
+    /// physics poses by it (<see cref="Rigidbody.GetInterpolatedPose"/>).
+    /// </summary>
+    public float FixedStepFraction => (float)Math.Clamp(_accumulator / Clock.FixedDeltaTime, 0.0, 1.0);
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends after this frame.</summary>
     public bool QuitRequested { get; set; }
 

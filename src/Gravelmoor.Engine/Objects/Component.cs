@@ -52,7 +52,13 @@ public abstract class Component
         copy.State = new ComponentState();
         copy.GameObject = null!;
         copy.IsDestroyed = false;
+        copy.OnCloned();
         return copy;
+    }
+
+    /// <summary>Drops state a copy must not share with its original (engine-side handles).</summary>
+    private protected virtual void OnCloned()
+    {
     }
 
     protected internal virtual void Awake()
