@@ -1,13 +1,16 @@
-using Gravelmoor.Engine;
 using Raylib_cs;
 
 namespace Gravelmoor.Engine.Raylib;
 
-/// <summary>The desktop window: drawing, input and frame pacing through raylib. Main thread only.</summary>
+/// <summary>
+/// The desktop window: drawing, input, sound and frame pacing through raylib. F11 toggles
+/// borderless fullscreen, F12 saves a screenshot; Esc belongs to the game. Main thread only.
+/// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibInput _input = new();
     private readonly RaylibRenderer _renderer;
+    private readonly FrameStats? _stats;
 
     public RaylibBackend(RaylibBackendOptions options)
     {
@@ -17,7 +20,7 @@ public sealed class RaylibBackend : IPlatformBackend
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.MsaaSamples >= 4)
+        if (options.MsaaSamples >= 2)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -25,11 +28,14 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 200);
 
         // Esc belongs to the game (pause), never a silent quit.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         VSync = options.VSync;
-        _renderer = new RaylibRenderer();
+        _stats = options.Stats ? new FrameStats() : null;
+        _renderer = new RaylibRenderer(_stats);
+        Audio = options.Audio ? RaylibAudioBackend.Open() : new SilentAudioBackend();
     }
 
     public bool VSync { get; }
@@ -38,7 +44,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IRenderer Renderer => _renderer;
 
-    public IAudioBackend Audio { get; } = new SilentAudioBackend();
+    public IAudioBackend Audio { get; }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
@@ -46,6 +52,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         // With vsync the swap paces frames; the target rate only caps them when vsync is off.
         Raylib_cs.Raylib.SetTargetFPS(VSync ? 0 : Math.Max(0, targetFrameRate));
+        HandleWindowKeys();
         return Raylib_cs.Raylib.GetFrameTime();
     }
 
@@ -57,8 +64,22 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Dispose()
     {
+        _stats?.Summary();
         _renderer.Dispose();
         Audio.Dispose();
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _renderer.CapturePath == null)
+        {
+            _renderer.CapturePath = Screenshots.NextPath(Application.Folders, DateTime.Now);
+        }
     }
 }

@@ -1,35 +1,109 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using System.Text;
 using Raylib_cs;
 
 namespace Gravelmoor.Engine.Raylib;
 
-/// <summary>Mouse as touch 0, the keyboard and gamepads, read from raylib once per frame.</summary>
+/// <summary>
+/// The mouse as touch 0, real touch points as touches 1 and up, the keyboard, typed text and four
+/// gamepad slots (plugged in and out at any time), read from raylib once per frame.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private readonly StringBuilder _typed = new();
+    private readonly bool[] _connected = new bool[RawInput.GamepadSlots];
+    private readonly string[] _names = new string[RawInput.GamepadSlots];
+    private bool _wasFocused = true;
+
+    internal static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Keys => KeyMap;
 
     public void Poll(RawInput frame)
     {
         var height = Raylib_cs.Raylib.GetScreenHeight();
         frame.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         frame.ScreenHeight = height;
-        frame.Focused = Raylib_cs.Raylib.IsWindowFocused();
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        frame.Focused = focused;
+
+        // Losing focus takes the pointers away mid-drag: their touches end as cancelled.
+        frame.CancelContacts = _wasFocused && !focused;
+        _wasFocused = focused;
 
         // Engine screen points count from the bottom-left corner.
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
-        if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        var mouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown)
         {
             frame.Contacts.Add((0, frame.PointerPosition));
         }
 
+        PollTouches(frame, mouse, mouseDown, height);
         frame.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
         foreach (var (key, rk) in KeyMap)
         {
             if (Raylib_cs.Raylib.IsKeyDown(rk))
             {
                 frame.KeysHeld.Add(key);
+            }
+        }
+
+        _typed.Clear();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        frame.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+        PollGamepads(frame);
+    }
+
+    private static void PollTouches(RawInput frame, Vector2 mouse, bool mouseDown, int height)
+    {
+        var count = Raylib_cs.Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib_cs.Raylib.GetTouchPosition(i);
+
+            // raylib mirrors the mouse as a touch point on the desktop; that one is touch 0 already.
+            if (mouseDown && Vector2.DistanceSquared(p, mouse) < 1f)
+            {
+                continue;
+            }
+
+            frame.Contacts.Add((1 + Math.Max(0, Raylib_cs.Raylib.GetTouchPointId(i)), new Vector2(p.X, height - p.Y)));
+        }
+    }
+
+    private void PollGamepads(RawInput frame)
+    {
+        for (var slot = 0; slot < RawInput.GamepadSlots; slot++)
+        {
+            var pad = frame.Gamepads[slot];
+            var available = Raylib_cs.Raylib.IsGamepadAvailable(slot);
+            if (available != _connected[slot])
+            {
+                _connected[slot] = available;
+                _names[slot] = available ? Raylib_cs.Raylib.GetGamepadName_(slot) ?? "" : "";
+                Log.Info(available ? $"Gamepad {slot + 1} connected: {_names[slot]}." : $"Gamepad {slot + 1} disconnected.");
+            }
+
+            if (!available)
+            {
+                continue;
+            }
+
+            pad.Connected = true;
+            pad.Name = _names[slot];
+            foreach (var (axis, rl) in GamepadMapping.Axes)
+            {
+                pad.Axes[(int)axis] = GamepadMapping.ToEngine(axis, Raylib_cs.Raylib.GetGamepadAxisMovement(slot, rl));
+            }
+
+            foreach (var (button, rl) in GamepadMapping.Buttons)
+            {
+                pad.SetHeld(button, Raylib_cs.Raylib.IsGamepadButtonDown(slot, rl));
             }
         }
     }

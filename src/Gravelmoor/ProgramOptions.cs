@@ -10,6 +10,7 @@ internal sealed record ProgramOptions
           --scene NAME        open the scene NAME
           --frames N          stop after N frames
           --screenshot FILE   write the last frame as a PNG (with --frames)
+          --stats             log the CPU time per frame
           --help              show this text
         """;
 
@@ -22,6 +23,8 @@ internal sealed record ProgramOptions
     public long? Frames { get; init; }
 
     public string? Screenshot { get; init; }
+
+    public bool Stats { get; init; }
 
     public bool Help { get; init; }
 
@@ -41,6 +44,7 @@ internal sealed record ProgramOptions
                 "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--stats" => o with { Stats = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };

@@ -14,7 +14,7 @@ internal static class Startup
         Application.Folders = folders;
         Log.AddSink(new ConsoleLogSink());
 
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
         GameContent.Register(engine);
 

@@ -11,5 +11,6 @@ public static class GameContent
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register("empty", EmptyScene.Build);
+        engine.Scenes.Register("rendertest", RenderTestScene.Build);
     }
 }
