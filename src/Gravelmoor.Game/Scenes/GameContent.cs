@@ -12,5 +12,6 @@ public static class GameContent
     {
         engine.Scenes.Register("empty", EmptyScene.Build);
         engine.Scenes.Register("rendertest", RenderTestScene.Build);
+        engine.Scenes.Register("terraintest", TerrainTestScene.Build);
     }
 }

@@ -1,0 +1,327 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Puts a <see cref="TerrainData"/> into the world with its corner (height 0) at the object's
+/// position, unrotated and unscaled, and keeps its drawn and solid forms in step with it: after
+/// any change to the data, the next late update rebuilds the chunk meshes (children with a
+/// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
+/// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and chunk). Each late
+/// update also picks each chunk's detail and hides trees and grass by their distance from the
+/// main camera. The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
+/// Main thread only.
+/// </summary>
+public sealed class HeightmapTerrain : Component
+{
+    private static readonly List<HeightmapTerrain> Live = [];
+
+    private readonly List<Chunk> _chunks = [];
+    private readonly List<Patch> _trees = [];
+    private readonly List<Patch> _grass = [];
+    private TerrainData? _builtFor;
+    private int _heightsVersion = -1;
+    private int _alphamapsVersion = -1;
+    private int _treesVersion = -1;
+    private int _detailsVersion = -1;
+    private int _colorsHash;
+
+    public TerrainData? TerrainData { get; set; }
+
+    /// <summary>Height samples along each side of one drawn chunk.</summary>
+    public int ChunkCells { get; set; } = 64;
+
+    /// <summary>Beyond this distance (metres) a chunk is drawn from every fourth sample.</summary>
+    public float LodDistance { get; set; } = 220f;
+
+    /// <summary>Trees farther than this (metres) are not drawn.</summary>
+    public float TreeDistance { get; set; } = 700f;
+
+    /// <summary>Grass farther than this (metres) is not drawn.</summary>
+    public float GrassDistance { get; set; } = 70f;
+
+    /// <summary>Tufts drawn per unit of grass density in a detail cell.</summary>
+    public float GrassTuftsPerDensity { get; set; } = 0.3f;
+
+    /// <summary>Build the collision surface; off for terrains that are only scenery.</summary>
+    public bool CreateCollider { get; set; } = true;
+
+    /// <summary>The material of the ground; its colour multiplies the layers' vertex colours.</summary>
+    public Material Material { get; set; } = new("Terrain");
+
+    /// <summary>The most recently enabled terrain still enabled, or null.</summary>
+    public static HeightmapTerrain? Active => Live.Count == 0 ? null : Live[^1];
+
+    /// <summary>Drawn chunks, for tests and tools.</summary>
+    internal int ChunkCount => _chunks.Count;
+
+    /// <summary>Tree instances handed to the drawers, over all kinds and chunks.</summary>
+    internal int DrawnTreeCount => _trees.Sum(p => p.Renderer.Instances.Count);
+
+    /// <summary>Grass tufts handed to the drawers, over all kinds and chunks.</summary>
+    internal int DrawnTuftCount => _grass.Sum(p => p.Renderer.Instances.Count);
+
+    /// <summary>The ground height in world units above the terrain's base at the world point's x and z; 0 without data.</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        if (TerrainData is not { } data)
+        {
+            return 0f;
+        }
+
+        var local = worldPosition - Transform.Position;
+        return data.GetInterpolatedHeight(local.X / data.Size.X, local.Z / data.Size.Z);
+    }
+
+    /// <summary>Rebuilds whatever the data changed since the last build; runs by itself each late update.</summary>
+    public void Sync()
+    {
+        var data = TerrainData;
+        if (data != _builtFor)
+        {
+            Clear();
+            _builtFor = data;
+        }
+
+        if (data == null)
+        {
+            return;
+        }
+
+        var colors = TerrainMeshes.LayerColors(data);
+        var colorsHash = colors.Aggregate(17, (h, c) => (h * 31) + c.ToArgb());
+        if (data.HeightsVersion != _heightsVersion || data.AlphamapsVersion != _alphamapsVersion || colorsHash != _colorsHash)
+        {
+            BuildChunks(data, colors);
+            if (CreateCollider && data.HeightsVersion != _heightsVersion)
+            {
+                BuildCollider(data);
+            }
+        }
+
+        if (data.TreesVersion != _treesVersion)
+        {
+            BuildTrees(data);
+        }
+
+        if (data.DetailsVersion != _detailsVersion || data.HeightsVersion != _heightsVersion)
+        {
+            BuildGrass(data);
+        }
+
+        _heightsVersion = data.HeightsVersion;
+        _alphamapsVersion = data.AlphamapsVersion;
+        _treesVersion = data.TreesVersion;
+        _detailsVersion = data.DetailsVersion;
+        _colorsHash = colorsHash;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Live.Remove(this);
+        Live.Add(this);
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    protected internal override void LateUpdate()
+    {
+        Sync();
+        if (Camera.Main is { } camera)
+        {
+            ChooseDetail(camera.Transform.Position - Transform.Position);
+        }
+    }
+
+    private void ChooseDetail(Vector3 eye)
+    {
+        foreach (var chunk in _chunks)
+        {
+            var far = Vector3.Distance(eye, chunk.Center) - chunk.Radius > LodDistance;
+            chunk.Renderer.Mesh = far ? chunk.Coarse : chunk.Fine;
+        }
+
+        foreach (var patch in _trees)
+        {
+            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < TreeDistance);
+        }
+
+        foreach (var patch in _grass)
+        {
+            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < GrassDistance);
+        }
+    }
+
+    private void BuildChunks(TerrainData data, Color[] colors)
+    {
+        var cells = Math.Max(1, ChunkCells);
+        var last = data.HeightmapResolution - 1;
+        var perSide = (last + cells - 1) / cells;
+        if (_chunks.Count != perSide * perSide)
+        {
+            foreach (var chunk in _chunks)
+            {
+                GameObject.Destroy(chunk.Renderer.GameObject);
+            }
+
+            _chunks.Clear();
+        }
+
+        var scale = data.HeightmapScale;
+        for (var cz = 0; cz < perSide; cz++)
+        {
+            for (var cx = 0; cx < perSide; cx++)
+            {
+                var (x0, z0) = (cx * cells, cz * cells);
+                var fine = TerrainMeshes.BuildChunk(data, x0, z0, cells, 1, colors);
+                var coarse = cells >= 8 ? TerrainMeshes.BuildChunk(data, x0, z0, cells, 4, colors) : fine;
+                var index = (cz * perSide) + cx;
+                if (index == _chunks.Count)
+                {
+                    var holder = GameObject.Create($"Terrain chunk {cx},{cz}", Transform);
+                    _chunks.Add(new Chunk(holder.AddComponent<MeshRenderer>()));
+                }
+
+                var c = _chunks[index];
+                c.Fine = fine;
+                c.Coarse = coarse;
+                c.Renderer.Mesh = fine;
+                c.Renderer.Material = Material;
+                var size = new Vector3(Math.Min(cells, last - x0) * scale.X, 0, Math.Min(cells, last - z0) * scale.Z);
+                c.Center = fine.Bounds.Center;
+                c.Radius = new Vector2(size.X, size.Z).Length() * 0.5f;
+            }
+        }
+    }
+
+    private void BuildCollider(TerrainData data)
+    {
+        var n = data.HeightmapResolution;
+        var heights = new float[n * n];
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                heights[(z * n) + x] = data.GetHeight(x, z);
+            }
+        }
+
+        var collider = GameObject.GetComponent<TerrainCollider>() ?? GameObject.AddComponent<TerrainCollider>();
+        var scale = data.HeightmapScale;
+        collider.SetHeights(heights, n, n, new Vector2(scale.X, scale.Z));
+    }
+
+    private void BuildTrees(TerrainData data)
+    {
+        ClearPatches(_trees);
+        var patchSize = Math.Max(1, ChunkCells) * data.HeightmapScale.X;
+        var perSide = Math.Max(1, (int)MathF.Ceiling(data.Size.X / patchSize));
+        var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
+        var buckets = new Dictionary<(int Kind, int Cx, int Cz), List<Matrix4x4>>();
+        foreach (var tree in data.TreeInstances)
+        {
+            if (meshes[tree.PrototypeIndex] == null)
+            {
+                continue;
+            }
+
+            var p = tree.Position * data.Size;
+            var key = (tree.PrototypeIndex, Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
+            if (!buckets.TryGetValue(key, out var list))
+            {
+                buckets[key] = list = [];
+            }
+
+            list.Add(TerrainVegetation.TreeMatrix(tree, data.Size));
+        }
+
+        foreach (var ((kind, cx, cz), matrices) in buckets)
+        {
+            var center = new Vector3((cx + 0.5f) * patchSize, data.Size.Y * 0.25f, (cz + 0.5f) * patchSize);
+            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), matrices, center, patchSize * 0.71f));
+        }
+    }
+
+    private void BuildGrass(TerrainData data)
+    {
+        ClearPatches(_grass);
+        var cellSize = data.Size.X / data.DetailResolution;
+        var cellsPerPatch = Math.Clamp((int)MathF.Round(32f / cellSize), 1, data.DetailResolution);
+        for (var layer = 0; layer < data.DetailPrototypes.Count; layer++)
+        {
+            var kind = data.DetailPrototypes[layer];
+            var mesh = TerrainVegetation.Bake(kind.Prototype)
+                ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60));
+            for (var z0 = 0; z0 < data.DetailResolution; z0 += cellsPerPatch)
+            {
+                for (var x0 = 0; x0 < data.DetailResolution; x0 += cellsPerPatch)
+                {
+                    var matrices = new List<Matrix4x4>();
+                    var (x1, z1) = (Math.Min(x0 + cellsPerPatch, data.DetailResolution), Math.Min(z0 + cellsPerPatch, data.DetailResolution));
+                    TerrainVegetation.GrassMatrices(data, layer, x0, z0, x1, z1, GrassTuftsPerDensity, matrices);
+                    if (matrices.Count == 0)
+                    {
+                        continue;
+                    }
+
+                    var u = (x0 + x1) * 0.5f / data.DetailResolution;
+                    var v = (z0 + z1) * 0.5f / data.DetailResolution;
+                    var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
+                    var material = new Material("Grass") { DoubleSided = true };
+                    _grass.Add(MakePatch($"Grass {layer} {x0},{z0}", mesh, material, matrices, center, cellsPerPatch * cellSize * 0.71f));
+                }
+            }
+        }
+    }
+
+    private Patch MakePatch(string name, Mesh mesh, Material material, List<Matrix4x4> matrices, Vector3 center, float radius)
+    {
+        var holder = GameObject.Create(name, Transform);
+        var renderer = holder.AddComponent<InstancedMeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastShadows = false;
+        renderer.Instances.AddRange(matrices);
+        renderer.MarkChanged();
+        return new Patch(renderer, center, radius);
+    }
+
+    private static void ClearPatches(List<Patch> patches)
+    {
+        foreach (var patch in patches)
+        {
+            GameObject.Destroy(patch.Renderer.GameObject);
+        }
+
+        patches.Clear();
+    }
+
+    private void Clear()
+    {
+        foreach (var chunk in _chunks)
+        {
+            GameObject.Destroy(chunk.Renderer.GameObject);
+        }
+
+        _chunks.Clear();
+        ClearPatches(_trees);
+        ClearPatches(_grass);
+        (_heightsVersion, _alphamapsVersion, _treesVersion, _detailsVersion, _colorsHash) = (-1, -1, -1, -1, 0);
+    }
+
+    private sealed class Chunk(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+
+        public Mesh? Fine { get; set; }
+
+        public Mesh? Coarse { get; set; }
+
+        public Vector3 Center { get; set; }
+
+        public float Radius { get; set; }
+    }
+
+    private sealed record Patch(InstancedMeshRenderer Renderer, Vector3 Center, float Radius);
+}

@@ -1,0 +1,4 @@
+namespace Gravelmoor.Engine;
+
+/// <summary>One point of an <see cref="AnimationCurve"/>.</summary>
+public readonly record struct Keyframe(float Time, float Value);

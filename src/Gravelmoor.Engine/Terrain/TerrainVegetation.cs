@@ -1,0 +1,99 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Gravelmoor.Engine;
+
+/// <summary>
+/// Meshes and placements for a terrain's trees and grass, in the terrain's local space.
+/// Templates are baked into one mesh with their parts' colours in the vertex colours, so each
+/// kind draws in one instanced call per chunk.
+/// </summary>
+public static class TerrainVegetation
+{
+    /// <summary>All meshes drawn by <paramref name="template"/> and its children, merged in the template's own space; null when it draws nothing.</summary>
+    public static Mesh? Bake(GameObject? template)
+    {
+        if (template == null)
+        {
+            return null;
+        }
+
+        var builder = new MeshBuilder();
+        Matrix4x4.Invert(template.Transform.LocalToWorld, out var toRoot);
+        foreach (var part in template.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (part.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var tint = part.Material.Color;
+            var keepColors = tint.ToArgb() == Color.White.ToArgb();
+            builder.AddMesh(mesh, part.Transform.LocalToWorld * toRoot, keepColors ? null : tint);
+        }
+
+        return builder.VertexCount == 0 ? null : builder.Build(template.Name);
+    }
+
+    /// <summary>A plain tuft of three crossed blades, 0.6 m high, for grass kinds without a mesh of their own.</summary>
+    public static Mesh Tuft(Color color)
+    {
+        var builder = new MeshBuilder();
+        for (var k = 0; k < 3; k++)
+        {
+            var a = k * MathF.PI / 3f;
+            var side = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.25f;
+            var lean = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)) * 0.08f;
+            builder.AddTriangle(-side, side, new Vector3(0, 0.6f, 0) + lean, color, Vector3.Cross(side, Vector3.UnitY));
+            builder.AddTriangle(side, -side, new Vector3(0, 0.6f, 0) + lean, color, -Vector3.Cross(side, Vector3.UnitY));
+        }
+
+        return builder.Build("Tuft");
+    }
+
+    /// <summary>The placement of a tree: scaled by its width and height, turned by its rotation, at its normalised position on the terrain.</summary>
+    public static Matrix4x4 TreeMatrix(in TreeInstance tree, Vector3 terrainSize) =>
+        Matrix4x4.CreateScale(tree.WidthScale, tree.HeightScale, tree.WidthScale)
+        * Matrix4x4.CreateRotationY(tree.Rotation)
+        * Matrix4x4.CreateTranslation(tree.Position * terrainSize);
+
+    /// <summary>
+    /// Tuft placements for grass layer <paramref name="layer"/> in the detail cells [x0, x1) × [z0, z1):
+    /// density × <paramref name="tuftsPerDensity"/> tufts per cell (rounded), scattered by a fixed
+    /// hash so the same terrain always grows the same grass, each standing on the ground.
+    /// </summary>
+    public static void GrassMatrices(TerrainData data, int layer, int x0, int z0, int x1, int z1, float tuftsPerDensity, List<Matrix4x4> into)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(into);
+        var cell = 1f / data.DetailResolution;
+        for (var z = z0; z < z1; z++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var count = (int)MathF.Round(data.GetDetailDensity(layer, x, z) * tuftsPerDensity);
+                for (var k = 0; k < count; k++)
+                {
+                    var h = Hash(x, z, (layer * 131) + k);
+                    var u = (x + Unit(h)) * cell;
+                    var v = (z + Unit(h >> 16)) * cell;
+                    var y = data.GetInterpolatedHeight(u, v);
+                    var size = 0.7f + (0.6f * Unit(h >> 8));
+                    into.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(Unit(h >> 4) * MathF.Tau) * Matrix4x4.CreateTranslation(u * data.Size.X, y, v * data.Size.Z));
+                }
+            }
+        }
+    }
+
+    private static uint Hash(int x, int z, int k)
+    {
+        var h = ((uint)x * 0x8DA6B343u) ^ ((uint)z * 0xD8163841u) ^ ((uint)k * 0xCB1AB31Fu);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        return h ^ (h >> 15);
+    }
+
+    private static float Unit(uint h) => (h & 0xFFFF) / 65536f;
+}

@@ -1,0 +1,146 @@
+using System.Drawing;
+using System.Numerics;
+using Gravelmoor.Engine;
+using Gravelmoor.Engine.Noise;
+
+namespace Gravelmoor.Game.Terrain;
+
+/// <summary>Plants trees and grass on the active terrain.</summary>
+public static class TerrainFoliage
+{
+    /// <summary>Density given to every grass cell.</summary>
+    public const int grassDensity = 10;
+
+    /// <summary>Trees grow only where the terrain is higher than this (world units above its base).</summary>
+    public static float waterLevel { get; set; }
+
+    /// <summary>Steepest slope in degrees that carries trees; 0 counts as 70.</summary>
+    public static float maxSteepness { get; set; }
+
+    /// <summary>Source of the planting's randomness; tests set a seeded one and put this back.</summary>
+    public static Random random { get; set; } = Random.Shared;
+
+    public static void GenerateFoliage()
+    {
+        var data = activeData();
+        if (data == null)
+        {
+            return;
+        }
+
+        data.TreePrototypes =
+        [
+            new TreePrototype { Prefab = Resources.Load("BigTree") },
+            new TreePrototype { Prefab = Resources.Load("Tree") },
+        ];
+        data.ClearTreeInstances();
+
+        var density = new Max(
+            new FractalPink(random.Next(0, int.MaxValue), frequency: 0.01, octaveCount: 6, persistence: 0.66, lacunarity: 0.1),
+            new FractalPink(random.Next(0, int.MaxValue), frequency: 0.015, octaveCount: 2, persistence: 0.66, lacunarity: 0.2));
+        if (maxSteepness == 0)
+        {
+            maxSteepness = 70;
+        }
+
+        var width = data.AlphamapWidth;
+        var height = data.AlphamapHeight;
+        for (var a = 0; a < width; a++)
+        {
+            for (var c = 0; c < height; c++)
+            {
+                var h = data.GetHeight(a, c);
+                var u = (a + uniform(-1, 1)) / width;
+                var v = (c + uniform(-1, 1)) / height;
+                var s = data.GetSteepness(u, v);
+                var r = uniform(0, 1);
+                if (r > 1 - (2 * density.GetValue(a, c, 0)) && s < maxSteepness && h > waterLevel)
+                {
+                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
+                }
+            }
+        }
+    }
+
+    public static void ClearTrees()
+    {
+        var data = activeData();
+        if (data != null)
+        {
+            data.TreePrototypes = [];
+        }
+    }
+
+    public static void GenerateGrass()
+    {
+        var data = activeData();
+        if (data == null)
+        {
+            return;
+        }
+
+        data.DetailPrototypes = [grassKind("Grass"), grassKind("Grass2")];
+        var full = new int[data.DetailResolution, data.DetailResolution];
+        for (var z = 0; z < data.DetailResolution; z++)
+        {
+            for (var x = 0; x < data.DetailResolution; x++)
+            {
+                full[z, x] = grassDensity;
+            }
+        }
+
+        for (var layer = 0; layer < data.DetailPrototypes.Count; layer++)
+        {
+            data.SetDetailLayer(0, 0, layer, full);
+        }
+    }
+
+    public static void ClearGrass()
+    {
+        var data = activeData();
+        if (data != null)
+        {
+            data.DetailPrototypes = [];
+        }
+    }
+
+    private static TreeInstance plant(float u, float y, float v)
+    {
+        var kind = random.Next(0, 2);
+        var heightScale = 1 + uniform(-0.25f, 0.5f);
+        var widthScale = 1 + uniform(-0.5f, 0.25f);
+
+        // The jitter can push a tree past the border; keep it on the terrain instead of in the air.
+        return new TreeInstance
+        {
+            Position = new Vector3(Math.Clamp(u, 0f, 1f), y, Math.Clamp(v, 0f, 1f)),
+            PrototypeIndex = kind,
+            HeightScale = heightScale,
+            WidthScale = widthScale,
+            Rotation = 0,
+            Color = Color.White,
+            LightmapColor = Color.White,
+        };
+    }
+
+    // A grass kind's blade texture is its resource when that is a texture, else none; a mesh
+    // resource of the same name is drawn as the tuft.
+    private static DetailPrototype grassKind(string path)
+    {
+        var resource = Resources.Load<object>(path);
+        return new DetailPrototype { PrototypeTexture = resource as Texture2D, Prototype = resource as GameObject };
+    }
+
+    private static float uniform(float min, float max) => min + (random.NextSingle() * (max - min));
+
+    private static TerrainData? activeData()
+    {
+        var data = HeightmapTerrain.Active?.TerrainData;
+        if (data == null)
+        {
+            Log.Warning("TerrainFoliage: there is no active terrain.");
+        }
+
+        return data;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Gravelmoor.Engine.Tests.Terrain;
+
+public sealed class HeightmapTerrainTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        ShaderGlobals.Clear();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_data_becomes_chunk_meshes_a_collider_trees_and_grass()
+    {
+        var data = new TerrainData(33, new Vector3(64, 10, 64), detailResolution: 4);
+        data.SetHeights(0, 0, new float[33, 33]);
+        var tree = new GameObject("Tree template");
+        tree.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        data.TreePrototypes = [new TreePrototype { Prefab = tree }, new TreePrototype()];
+        data.AddTreeInstance(new TreeInstance { Position = new Vector3(0.5f, 0, 0.5f), PrototypeIndex = 0, WidthScale = 1, HeightScale = 1 });
+        data.AddTreeInstance(new TreeInstance { Position = new Vector3(0.1f, 0, 0.9f), PrototypeIndex = 0, WidthScale = 1, HeightScale = 1 });
+        data.AddTreeInstance(new TreeInstance { Position = new Vector3(0.2f, 0, 0.2f), PrototypeIndex = 1, WidthScale = 1, HeightScale = 1 });
+        data.DetailPrototypes = [new DetailPrototype()];
+        var full = new int[4, 4];
+        full[1, 2] = 10;
+        data.SetDetailLayer(0, 0, 0, full);
+
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.ChunkCells = 16;
+        terrain.TerrainData = data;
+        _host.Step();
+
+        Assert.Equal(4, terrain.ChunkCount);
+        Assert.Equal(2, terrain.DrawnTreeCount);
+        Assert.Equal(3, terrain.DrawnTuftCount);
+        var collider = terrain.GameObject.GetComponent<TerrainCollider>();
+        Assert.NotNull(collider);
+        Assert.Equal(32 * 32 * 2, collider.TriangleCount);
+
+        // A change to the heights reaches the collider on the next frame.
+        var raised = new float[33, 33];
+        raised[16, 16] = 1;
+        data.SetHeights(0, 0, raised);
+        _host.Step();
+        Assert.Contains(collider.Vertices.ToArray(), v => v.Y == 10f);
+    }
+
+    [Fact]
+    public void Chunks_are_coloured_by_the_layer_weights()
+    {
+        var data = new TerrainData(9, new Vector3(16, 4, 16));
+        data.TerrainLayers = [new TerrainLayer(), new TerrainLayer()];
+        var weights = new float[9, 9, 2];
+        for (var z = 0; z < 9; z++)
+        {
+            for (var x = 0; x < 9; x++)
+            {
+                weights[z, x, x < 4 ? 0 : 1] = 1;
+            }
+        }
+
+        data.SetAlphamaps(0, 0, weights);
+        ShaderGlobals.SetColor("_Color0", Color.FromArgb(255, 200, 0, 0));
+        ShaderGlobals.SetColor("_Color1", Color.FromArgb(255, 0, 0, 200));
+        var mesh = TerrainMeshes.BuildChunk(data, 0, 0, 8, 1, TerrainMeshes.LayerColors(data));
+
+        Assert.Equal(Color.FromArgb(255, 200, 0, 0), mesh.Colors![0]);
+        Assert.Equal(Color.FromArgb(255, 0, 0, 200), mesh.Colors[8]);
+        Assert.All(mesh.Normals.Take(81), n => Assert.Equal(Vector3.UnitY, n));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Tests.Terrain;
+
+/// <summary>A headless engine with one active terrain; restores the class-wide terrain state it touches.</summary>
+internal sealed class TerrainFixture : IDisposable
+{
+    private readonly Random _random = Gravelmoor.Game.Terrain.TerrainFoliage.random;
+
+    public TerrainFixture(int resolution = 17, Vector3? size = null)
+    {
+        Host = new HeadlessHost();
+        Terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        Terrain.TerrainData = new TerrainData(resolution, size ?? new Vector3(64, 20, 64), detailResolution: 8);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public HeightmapTerrain Terrain { get; }
+
+    public TerrainData Data => Terrain.TerrainData!;
+
+    /// <summary>Sets every sample from <paramref name="height"/>(column x, row z), as a fraction of the terrain's height.</summary>
+    public void Shape(Func<int, int, float> height)
+    {
+        var n = Data.HeightmapResolution;
+        var heights = new float[n, n];
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                heights[z, x] = height(x, z);
+            }
+        }
+
+        Data.SetHeights(0, 0, heights);
+    }
+
+    public void Dispose()
+    {
+        Gravelmoor.Game.Terrain.TerrainFoliage.random = _random;
+        Gravelmoor.Game.Terrain.TerrainFoliage.waterLevel = 0;
+        Gravelmoor.Game.Terrain.TerrainFoliage.maxSteepness = 0;
+        Gravelmoor.Game.Terrain.TerrainGeneration.current = null;
+        ShaderGlobals.Clear();
+        Host.Dispose();
+    }
+}
