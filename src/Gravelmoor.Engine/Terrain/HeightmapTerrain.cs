@@ -117,15 +117,15 @@ public sealed class HeightmapTerrain : Component
         _colorsHash = colorsHash;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Live.Remove(this);
         Live.Add(this);
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         Sync();
         if (Camera.Main is { } camera)
