@@ -13,5 +13,10 @@ public static class GameContent
         engine.Scenes.Register("empty", EmptyScene.Build);
         engine.Scenes.Register("rendertest", RenderTestScene.Build);
         engine.Scenes.Register("terraintest", TerrainTestScene.Build);
+        GameLayers.Define();
+        foreach (var style in GameSceneStyles.all)
+        {
+            engine.Scenes.Register(style.name, () => GameSceneBuilder.build(style));
+        }
     }
 }

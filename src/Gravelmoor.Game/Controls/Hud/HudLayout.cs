@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Gravelmoor.Engine;
+using Gravelmoor.Game.Play;
 
 namespace Gravelmoor.Game.Controls.Hud;
 
@@ -61,7 +62,24 @@ public static class HudLayout
                 .AddComponent<SwitchScript>();
         }
 
+        text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
+        text(root, "Hint", HudCorner.Top, new Vector2(0, -140), 30).AddComponent<HintScript>();
         return root;
+    }
+
+    /// <summary>A line of HUD text kept at a place of the window.</summary>
+    public static GameObject text(GameObject parent, string name, HudCorner corner, Vector2 offset, float size)
+    {
+        var o = GameObject.Create(name, parent.Transform);
+        o.Layer = Layers.UI;
+        var anchor = o.AddComponent<HudAnchor>();
+        anchor.corner = corner;
+        anchor.offset = offset;
+        var mesh = o.AddComponent<TextMesh>();
+        mesh.CharacterSize = size;
+        mesh.Color = Color.White;
+        mesh.Anchor = TextAnchor.MiddleCenter;
+        return o;
     }
 
     /// <summary>One touchable control: a tinted picture, an optional label, a trigger collider, an anchor.</summary>
@@ -93,9 +111,9 @@ public static class HudLayout
 
         if (label.Length > 0)
         {
-            var text = GameObject.Create(name + "Label", o.Transform, new Vector3(0, 0, -1));
-            text.Layer = Layers.UI;
-            var mesh = text.AddComponent<TextMesh>();
+            var caption = GameObject.Create(name + "Label", o.Transform, new Vector3(0, 0, -1));
+            caption.Layer = Layers.UI;
+            var mesh = caption.AddComponent<TextMesh>();
             mesh.Text = label;
             mesh.CharacterSize = label.Contains('\n') ? 22 : 28;
             mesh.Color = Color.White;
