@@ -8,6 +8,7 @@ internal sealed record ProgramOptions
           --headless          run without a window or sound
           --data-dir DIR      keep saves, preferences and logs under DIR
           --scene NAME        open the scene NAME
+          --vehicle NAME      drive the vehicle NAME on the test ground (e.g. Jeep, "BMW X5", Bus)
           --frames N          stop after N frames
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --stats             log the CPU time per frame
@@ -19,6 +20,8 @@ internal sealed record ProgramOptions
     public string? DataDir { get; init; }
 
     public string? Scene { get; init; }
+
+    public string? Vehicle { get; init; }
 
     public long? Frames { get; init; }
 
@@ -42,6 +45,7 @@ internal sealed record ProgramOptions
                 "--headless" => o with { Headless = true },
                 "--data-dir" => o with { DataDir = Value() },
                 "--scene" => o with { Scene = Value() },
+                "--vehicle" => o with { Vehicle = Value() },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--stats" => o with { Stats = true },

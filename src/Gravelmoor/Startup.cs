@@ -1,5 +1,6 @@
 using Gravelmoor.Engine;
 using Gravelmoor.Engine.Raylib;
+using Gravelmoor.Game.Content.VehicleModels;
 using Gravelmoor.Game.Scenes;
 
 namespace Gravelmoor;
@@ -23,6 +24,17 @@ internal static class Startup
         {
             Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
             return 2;
+        }
+
+        if (options.Vehicle != null)
+        {
+            if (!engine.Resources.Exists("Vehicles/" + options.Vehicle))
+            {
+                Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", VehicleModels.All.Select(m => m.Name))}.");
+                return 2;
+            }
+
+            TestGroundScene.VehicleName = options.Vehicle;
         }
 
         engine.Scenes.LoadSceneNow(scene);
