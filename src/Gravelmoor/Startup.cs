@@ -38,7 +38,7 @@ internal static class Startup
         }
 
         engine.Scenes.LoadSceneNow(scene);
-        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot);
+        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
         Log.Info($"Stopped after {frames} frames.");
         return 0;
     }

@@ -114,7 +114,7 @@ public sealed class TestGroundDriver : Component
         var audio = vehicle.GetComponent<VehicleAudio>();
         var gear = audio?.Gear ?? 0;
         var gearText = gear switch { < 0 => "R", 0 => "N", _ => gear.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        Gui.Box(new RectangleF(10, 10, 330, 84), Color.FromArgb(140, 10, 14, 18));
+        Gui.Box(new RectangleF(10, 10, 480, 84), Color.FromArgb(140, 10, 14, 18));
         Gui.Label(new RectangleF(20, 16, 320, 24), $"{vehicle.Name}   {MathF.Abs(vehicle.ForwardSpeed) * 3.6f:F0} km/h   gear {gearText}   {audio?.EngineRpm ?? 0f:F0} rpm", HudStyle);
         Gui.Label(new RectangleF(20, 42, 320, 24), $"TC {On(vehicle.TractionControl)}  ABS {On(vehicle.BrakeAssist)}  ESP {On(vehicle.SteeringAssist)}   view {Camera?.Mode}", HudStyle);
         Gui.Label(new RectangleF(20, 66, 320, 24), "arrows/WASD  space brake  C view  R reset  1 2 3 aids", HudStyle);
