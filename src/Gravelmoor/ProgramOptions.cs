@@ -1,3 +1,5 @@
+using Gravelmoor.Engine;
+
 namespace Gravelmoor;
 
 /// <summary>The command line, parsed; an unknown or malformed option is an error with a message.</summary>
@@ -8,7 +10,9 @@ internal sealed record ProgramOptions
           --headless          run without a window or sound
           --data-dir DIR      keep saves, preferences and logs under DIR
           --scene NAME        open the scene NAME
+          --vehicle NAME      drive the vehicle NAME on the test ground (e.g. Jeep, "BMW X5", Bus)
           --frames N          stop after N frames
+          --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --stats             log the CPU time per frame
           --help              show this text
@@ -20,7 +24,11 @@ internal sealed record ProgramOptions
 
     public string? Scene { get; init; }
 
+    public string? Vehicle { get; init; }
+
     public long? Frames { get; init; }
+
+    public IReadOnlyList<Key> HeldKeys { get; init; } = [];
 
     public string? Screenshot { get; init; }
 
@@ -42,8 +50,10 @@ internal sealed record ProgramOptions
                 "--headless" => o with { Headless = true },
                 "--data-dir" => o with { DataDir = Value() },
                 "--scene" => o with { Scene = Value() },
+                "--vehicle" => o with { Vehicle = Value() },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
                 "--stats" => o with { Stats = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new OptionException($"Unknown option '{a}'."),
@@ -62,4 +72,11 @@ internal sealed record ProgramOptions
 
         return o;
     }
+
+    private static Key[] ParseKeys(string text) =>
+        text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(k => Enum.TryParse<Key>(k, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)
+                ? key
+                : throw new OptionException($"--hold-keys: '{k}' is not a key."))
+            .ToArray();
 }

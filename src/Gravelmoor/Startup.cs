@@ -1,5 +1,6 @@
 using Gravelmoor.Engine;
 using Gravelmoor.Engine.Raylib;
+using Gravelmoor.Game.Content.VehicleModels;
 using Gravelmoor.Game.Scenes;
 using Gravelmoor.Game.Services;
 
@@ -56,8 +57,19 @@ internal static class Startup
             return 2;
         }
 
+        if (options.Vehicle != null)
+        {
+            if (!engine.Resources.Exists("Vehicles/" + options.Vehicle))
+            {
+                Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", VehicleModels.All.Select(m => m.Name))}.");
+                return 2;
+            }
+
+            TestGroundScene.VehicleName = options.Vehicle;
+        }
+
         engine.Scenes.LoadSceneNow(scene);
-        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot);
+        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
         Log.Info($"Stopped after {frames} frames.");
         return 0;
     }

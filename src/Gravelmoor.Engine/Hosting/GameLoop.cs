@@ -6,8 +6,8 @@ namespace Gravelmoor.Engine;
 /// </summary>
 public static class GameLoop
 {
-    /// <summary>Returns the number of frames run.</summary>
-    public static long Run(GameEngine engine, IPlatformBackend backend, long? maxFrames = null, string? screenshotPath = null)
+    /// <summary>Returns the number of frames run. <paramref name="input"/> replaces the backend's input when given.</summary>
+    public static long Run(GameEngine engine, IPlatformBackend backend, long? maxFrames = null, string? screenshotPath = null, IInputSource? input = null)
     {
         long frames = 0;
         while (!backend.CloseRequested && !engine.QuitRequested && (maxFrames == null || frames < maxFrames))
@@ -18,7 +18,7 @@ public static class GameLoop
             }
 
             var dt = frames == 0 ? 1f / 60f : backend.WaitForNextFrame(engine.Clock.TargetFrameRate);
-            engine.RunFrame(dt, backend.Input);
+            engine.RunFrame(dt, input ?? backend.Input);
             frames++;
         }
 

@@ -1,4 +1,5 @@
 using Gravelmoor.Engine;
+using Gravelmoor.Game.Content.VehicleModels;
 
 namespace Gravelmoor.Game.Scenes;
 
@@ -14,9 +15,16 @@ public static class GameContent
         engine.Scenes.Register("rendertest", RenderTestScene.Build);
         engine.Scenes.Register("terraintest", TerrainTestScene.Build);
         GameLayers.Define();
+        engine.Scenes.Register(TestGroundScene.Name, TestGroundScene.Build);
         foreach (var style in GameSceneStyles.all)
         {
             engine.Scenes.Register(style.name, () => GameSceneBuilder.build(style));
+        }
+
+        foreach (var model in VehicleModels.All)
+        {
+            var name = model.Name;
+            engine.Resources.RegisterObject("Vehicles/" + name, () => VehicleBuilder.Build(name));
         }
     }
 }

@@ -1,0 +1,271 @@
+using System.Drawing;
+using System.Numerics;
+using Gravelmoor.Engine;
+using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Scenes;
+
+namespace Gravelmoor.Game.Content.VehicleModels;
+
+/// <summary>
+/// Builds a vehicle resource from its model: the chassis body (layer "Player", tag "Player")
+/// with its hull collider, the three vehicle components, drawn body and wheels, the damage
+/// zones "Front", "Middle" and "Back", and the driver-view point "DriverView".
+/// The root's origin is on the ground between the wheels when the vehicle stands at rest.
+/// </summary>
+public static class VehicleBuilder
+{
+    private const float Sag = 0.1f;
+    private static readonly Color Glass = Color.FromArgb(255, 46, 58, 70);
+    private static readonly Color Tyre = Color.FromArgb(255, 34, 34, 36);
+    private static readonly Color Rim = Color.FromArgb(255, 190, 192, 196);
+    private static readonly Color HeadLight = Color.FromArgb(255, 255, 246, 200);
+    private static readonly Color TailLight = Color.FromArgb(255, 200, 30, 26);
+
+    /// <summary>The resource of the model with that name.</summary>
+    public static GameObject Build(string name) =>
+        Build(VehicleModels.Find(name) ?? throw new ArgumentException($"There is no vehicle model '{name}'.", nameof(name)));
+
+    public static GameObject Build(VehicleModel model)
+    {
+        var shape = VehicleShape.Of(model);
+        var root = new GameObject(model.Name) { Tag = "Player", Layer = GameLayers.Player };
+
+        var hull = root.AddComponent<ConvexCollider>();
+        hull.Points = shape.HullPoints;
+        hull.Friction = 0.4f;
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = model.Mass;
+        body.CenterOfMass = new Vector3(0f, shape.Bottom + (model.CenterOfMassShare * (model.Height - shape.Bottom)), 0f);
+
+        var visual = GameObject.Create("Visual", root.Transform);
+        visual.Layer = GameLayers.Player;
+        visual.AddComponent<InterpolatedVisual>();
+        var drawn = GameObject.Create("Body", visual.Transform);
+        drawn.Layer = GameLayers.Player;
+        var bodyRenderer = drawn.AddComponent<MeshRenderer>();
+        bodyRenderer.Mesh = BodyMesh(model, shape);
+
+        var vehicle = root.AddComponent<VehicleController>();
+        Tune(vehicle, model);
+        vehicle.Wheels = WheelLayout(model, shape);
+        vehicle.WheelVisuals = WheelVisuals(visual, model, vehicle.Wheels);
+        var view = GameObject.Create("DriverView", visual.Transform, shape.DriverView);
+        view.Layer = GameLayers.Player;
+        vehicle.DriverView = view.Transform;
+
+        root.AddComponent<VehicleAudio>();
+        var damage = root.AddComponent<VehicleDamage>();
+        damage.BodyRenderers = [bodyRenderer];
+        damage.BodyColliders = [hull];
+
+        Zone(root, "Front", model, shape, model.Length / 3f);
+        Zone(root, "Middle", model, shape, 0f);
+        Zone(root, "Back", model, shape, -model.Length / 3f);
+        return root;
+    }
+
+    private static void Tune(VehicleController vehicle, VehicleModel model)
+    {
+        vehicle.MaxForwardSpeed = model.MaxForwardSpeed;
+        vehicle.MaxReverseSpeed = model.MaxReverseSpeed;
+        vehicle.MaxDriveForce = model.MaxDriveForce;
+        vehicle.MaxBrakeForce = model.MaxBrakeForce;
+        vehicle.HandbrakeForce = 2f * model.MaxBrakeForce;
+        vehicle.RideFrequency = model.RideFrequency;
+        vehicle.DragArea = 0.5f * model.Width * model.Height * (model.Style is BodyStyle.Coupe or BodyStyle.Muscle ? 0.65f : 0.9f);
+        vehicle.MaxSteerAngle = model.Style == BodyStyle.Bus ? 38f : 34f;
+    }
+
+    private static WheelSettings[] WheelLayout(VehicleModel model, VehicleShape shape)
+    {
+        var x = model.Track / 2f;
+        var z = model.Wheelbase / 2f;
+        var top = shape.WheelTop;
+        var (r, t) = (model.WheelRadius, model.Travel);
+        return
+        [
+            WheelSettings.Create(new Vector3(-x, top, z), r, t, steered: true, model.FrontDriven, handbrake: false),
+            WheelSettings.Create(new Vector3(x, top, z), r, t, steered: true, model.FrontDriven, handbrake: false),
+            WheelSettings.Create(new Vector3(-x, top, -z), r, t, steered: false, model.RearDriven, handbrake: true),
+            WheelSettings.Create(new Vector3(x, top, -z), r, t, steered: false, model.RearDriven, handbrake: true),
+        ];
+    }
+
+    private static Transform?[] WheelVisuals(GameObject root, VehicleModel model, WheelSettings[] wheels)
+    {
+        var width = model.Style == BodyStyle.Bus ? 0.42f : 0.3f;
+        var left = WheelMesh(model.WheelRadius, width, -1f, model);
+        var right = WheelMesh(model.WheelRadius, width, 1f, model);
+        var visuals = new Transform?[wheels.Length];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = GameObject.Create($"Wheel{i}", root.Transform, wheels[i].Position);
+            w.Layer = GameLayers.Player;
+            w.AddComponent<MeshRenderer>().Mesh = wheels[i].Position.X < 0 ? left : right;
+            visuals[i] = w.Transform;
+        }
+
+        return visuals;
+    }
+
+    private static Mesh WheelMesh(float radius, float width, float side, VehicleModel model)
+    {
+        var b = new MeshBuilder().AddMesh(MeshBuilder.Wheel(radius, width, 16), Matrix4x4.Identity, Tyre);
+        var face = side * ((width / 2f) + 0.01f);
+        b.AddMesh(MeshBuilder.Wheel(radius * 0.62f, 0.04f, 12), Matrix4x4.CreateTranslation(face, 0f, 0f), model.Style == BodyStyle.Military ? model.Trim : Rim);
+
+        // Spokes, so the wheel is seen to turn.
+        b.AddBox(new Vector3(face + (side * 0.02f), 0f, 0f), new Vector3(0.03f, radius * 1.15f, 0.09f), Tyre);
+        b.AddBox(new Vector3(face + (side * 0.02f), 0f, 0f), new Vector3(0.03f, 0.09f, radius * 1.15f), Tyre);
+        return b.Build("Wheel");
+    }
+
+    private static void Zone(GameObject root, string name, VehicleModel model, VehicleShape shape, float z)
+    {
+        var zone = GameObject.Create(name, root.Transform, new Vector3(0f, (shape.Bottom + model.Height) / 2f, z));
+        zone.Layer = GameLayers.Player;
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(model.Width + 0.3f, model.Height - shape.Bottom + 0.2f, (model.Length / 3f) + 0.15f);
+    }
+
+    private static Mesh BodyMesh(VehicleModel model, VehicleShape s)
+    {
+        var b = new MeshBuilder();
+        var (w, l) = (model.Width, model.Length);
+        Hull(b, s.Bottom, s.Belt, 0f, w - 0.08f, l - 0.25f, w, l, model.Paint);
+
+        // Bumpers, lights.
+        b.AddBox(new Vector3(0f, s.Bottom + 0.12f, (l / 2f) + 0.04f), new Vector3(w + 0.04f, 0.24f, 0.14f), model.Trim);
+        b.AddBox(new Vector3(0f, s.Bottom + 0.12f, (-l / 2f) - 0.04f), new Vector3(w + 0.04f, 0.24f, 0.14f), model.Trim);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.AddBox(new Vector3(side * ((w / 2f) - 0.25f), s.Belt - 0.14f, (l / 2f) + 0.01f), new Vector3(0.3f, 0.13f, 0.04f), HeadLight);
+            b.AddBox(new Vector3(side * ((w / 2f) - 0.2f), s.Belt - 0.14f, (-l / 2f) - 0.01f), new Vector3(0.22f, 0.12f, 0.04f), TailLight);
+        }
+
+        Cabin(b, model, s);
+        Extras(b, model, s);
+        return b.Build(model.Name);
+    }
+
+    private static void Cabin(MeshBuilder b, VehicleModel model, VehicleShape s)
+    {
+        var w = model.Width;
+        if (model.Style == BodyStyle.OpenTop)
+        {
+            // Windscreen frame and a roll bar over an open tub.
+            b.AddBox(new Vector3(0f, s.Belt + 0.28f, s.CabinZ + (s.CabinLength / 2f)), new Vector3(w - 0.1f, 0.56f, 0.06f), Glass);
+            b.AddBox(new Vector3(0f, s.Belt + 0.58f, s.CabinZ + (s.CabinLength / 2f)), new Vector3(w - 0.05f, 0.06f, 0.08f), model.Trim);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                b.AddBox(new Vector3(side * ((w / 2f) - 0.12f), s.Belt + 0.4f, s.CabinZ - (s.CabinLength * 0.25f)), new Vector3(0.08f, 0.8f, 0.08f), model.Trim);
+            }
+
+            b.AddBox(new Vector3(0f, s.Belt + 0.8f, s.CabinZ - (s.CabinLength * 0.25f)), new Vector3(w - 0.16f, 0.08f, 0.08f), model.Trim);
+            b.AddBox(new Vector3(0f, s.Belt + 0.02f, s.CabinZ - 0.1f), new Vector3(w - 0.3f, 0.05f, s.CabinLength * 0.8f), Color.FromArgb(255, 60, 48, 40));
+            return;
+        }
+
+        var topWidth = w - (model.Style == BodyStyle.Bus ? 0.1f : 0.32f);
+        var topLength = s.CabinLength * s.RoofShare;
+        Hull(b, s.Belt, s.Roof - 0.05f, s.CabinZ, w - 0.06f, s.CabinLength, topWidth, topLength, Glass, s.RoofShift);
+        b.AddBox(new Vector3(0f, s.Roof - 0.025f, s.CabinZ + s.RoofShift), new Vector3(topWidth + 0.02f, 0.07f, topLength + 0.02f), model.Paint);
+    }
+
+    private static void Extras(MeshBuilder b, VehicleModel model, VehicleShape s)
+    {
+        var (w, l) = (model.Width, model.Length);
+        var back = -l / 2f;
+        switch (model.Style)
+        {
+            case BodyStyle.OpenTop:
+                SpareWheel(b, model, s, back);
+                break;
+            case BodyStyle.Suv when model.Name == "Mitsubishi":
+                SpareWheel(b, model, s, back);
+                b.AddBox(new Vector3(0f, s.Bottom + 0.35f, (l / 2f) + 0.12f), new Vector3(w * 0.7f, 0.4f, 0.06f), model.Trim);
+                break;
+            case BodyStyle.Suv when model.Name == "Hummer":
+                b.AddBox(new Vector3(0f, s.Roof + 0.06f, s.CabinZ + (s.CabinLength * 0.3f)), new Vector3(w * 0.6f, 0.1f, 0.14f), HeadLight);
+                b.AddBox(new Vector3(0f, s.Belt + 0.02f, (l / 2f) - 0.45f), new Vector3(w * 0.5f, 0.05f, 0.6f), model.Trim);
+                break;
+            case BodyStyle.Suv:
+                foreach (var side in new[] { -0.36f, 0.36f })
+                {
+                    b.AddBox(new Vector3(side * w, s.Roof + 0.04f, s.CabinZ + s.RoofShift), new Vector3(0.05f, 0.06f, s.CabinLength * s.RoofShare * 0.9f), model.Trim);
+                }
+
+                break;
+            case BodyStyle.Pickup:
+                var bedFront = s.CabinZ - (s.CabinLength / 2f);
+                var bedLength = bedFront - back;
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    b.AddBox(new Vector3(side * ((w / 2f) - 0.04f), s.Belt + 0.2f, back + (bedLength / 2f)), new Vector3(0.08f, 0.4f, bedLength), model.Paint);
+                }
+
+                b.AddBox(new Vector3(0f, s.Belt + 0.2f, back + 0.04f), new Vector3(w, 0.4f, 0.08f), model.Paint);
+                b.AddBox(new Vector3(0f, s.Belt + 0.01f, back + (bedLength / 2f)), new Vector3(w - 0.16f, 0.03f, bedLength - 0.1f), model.Trim);
+                break;
+            case BodyStyle.Military:
+                b.AddBox(new Vector3((w / 2f) - 0.25f, s.Roof + 0.6f, back + 0.4f), new Vector3(0.03f, 1.2f, 0.03f), model.Trim);
+                b.AddBox(new Vector3(0f, s.Roof + 0.08f, s.CabinZ), new Vector3(0.8f, 0.16f, 0.8f), model.Trim);
+                foreach (var (side, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+                {
+                    b.AddBox(new Vector3(side * ((w / 2f) + 0.02f), s.Belt - 0.05f, z * model.Wheelbase / 2f), new Vector3(0.12f, 0.1f, (model.WheelRadius * 2f) + 0.3f), model.Trim);
+                }
+
+                break;
+            case BodyStyle.Rally:
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    b.AddBox(new Vector3(side * 0.55f, s.Belt + 0.12f, back + 0.25f), new Vector3(0.05f, 0.24f, 0.1f), model.Trim);
+                    b.AddMesh(MeshBuilder.Wheel(0.25f, 0.02f, 12), Matrix4x4.CreateTranslation(side * ((w / 2f) + 0.005f), (s.Bottom + s.Belt) / 2f, 0.1f), Color.White);
+                }
+
+                b.AddBox(new Vector3(0f, s.Belt + 0.26f, back + 0.22f), new Vector3(w - 0.1f, 0.05f, 0.36f), model.Trim);
+                b.AddBox(new Vector3(0f, s.Belt + 0.04f, (l / 2f) - 0.7f), new Vector3(0.5f, 0.08f, 0.4f), model.Trim);
+                break;
+            case BodyStyle.Coupe:
+                b.AddBox(new Vector3(0f, s.Belt + 0.05f, back + 0.12f), new Vector3(w - 0.2f, 0.06f, 0.2f), model.Trim);
+                break;
+            case BodyStyle.Muscle:
+                foreach (var side in new[] { -0.13f, 0.13f })
+                {
+                    b.AddBox(new Vector3(side, s.Belt + 0.006f, (l / 4f) + 0.2f), new Vector3(0.12f, 0.02f, (l / 2f) - 0.4f), model.Trim);
+                    b.AddBox(new Vector3(side, s.Roof + 0.012f, s.CabinZ + s.RoofShift), new Vector3(0.12f, 0.02f, s.CabinLength * s.RoofShare), model.Trim);
+                    b.AddBox(new Vector3(side, s.Belt + 0.006f, back + 0.45f), new Vector3(0.12f, 0.02f, 0.8f), model.Trim);
+                }
+
+                b.AddBox(new Vector3(0f, s.Belt + 0.05f, (l / 2f) - 1f), new Vector3(0.45f, 0.1f, 0.6f), model.Paint);
+                break;
+            case BodyStyle.Bus:
+                b.AddBox(new Vector3((w / 2f) + 0.005f, (s.Bottom + s.Roof) / 2f, (l / 2f) - 1.4f), new Vector3(0.02f, s.Roof - s.Bottom - 0.3f, 0.9f), Glass);
+                b.AddBox(new Vector3(0f, s.Belt - 0.4f, 0f), new Vector3(w + 0.01f, 0.12f, l - 0.3f), model.Trim);
+                break;
+        }
+    }
+
+    private static void SpareWheel(MeshBuilder b, VehicleModel model, VehicleShape s, float back)
+    {
+        var spare = MeshBuilder.Wheel(model.WheelRadius * 0.9f, 0.25f, 14);
+        var place = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, s.Belt + 0.05f, back - 0.16f);
+        b.AddMesh(spare, place, Tyre);
+    }
+
+    /// <summary>A six-sided block from a bottom rectangle to a smaller, possibly shifted, top one.</summary>
+    private static void Hull(MeshBuilder b, float y0, float y1, float z, float bottomWidth, float bottomLength, float topWidth, float topLength, Color color, float topShift = 0f)
+    {
+        Vector3 P(float w, float l, float y, float zc, float sx, float sz) => new(sx * w / 2f, y, zc + (sz * l / 2f));
+        var zTop = z + topShift;
+        var (b0, b1, b2, b3) = (P(bottomWidth, bottomLength, y0, z, -1, -1), P(bottomWidth, bottomLength, y0, z, 1, -1), P(bottomWidth, bottomLength, y0, z, 1, 1), P(bottomWidth, bottomLength, y0, z, -1, 1));
+        var (t0, t1, t2, t3) = (P(topWidth, topLength, y1, zTop, -1, -1), P(topWidth, topLength, y1, zTop, 1, -1), P(topWidth, topLength, y1, zTop, 1, 1), P(topWidth, topLength, y1, zTop, -1, 1));
+        b.AddQuad(t0, t1, t2, t3, color, Vector3.UnitY);
+        b.AddQuad(b0, b3, b2, b1, color, -Vector3.UnitY);
+        b.AddQuad(b3, t3, t2, b2, color, Vector3.UnitZ);
+        b.AddQuad(b0, b1, t1, t0, color, -Vector3.UnitZ);
+        b.AddQuad(b1, b2, t2, t1, color, Vector3.UnitX);
+        b.AddQuad(b0, t0, t3, b3, color, -Vector3.UnitX);
+    }
+}
