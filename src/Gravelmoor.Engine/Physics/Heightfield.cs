@@ -14,8 +14,11 @@ namespace Gravelmoor.Engine;
 /// </summary>
 internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
 {
-    // Contacts closer than this are registered before they touch, so bodies settle without bounce.
-    private const float SpeculativeMargin = 0.05f;
+    // Triangles farther than this from a shape are skipped before the exact test.
+    private const float CullMargin = 0.05f;
+
+    // Deeper than this, MPR's estimate is refined by EPA.
+    private const float EpaThreshold = 0.02f;
 
     private readonly float[] _heights;
     private readonly int _nx;
@@ -89,7 +92,7 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
                     Triangle(x, z, k, out var tri);
                     var top = MathF.Max(tri.A.Y, MathF.Max(tri.B.Y, tri.C.Y));
                     var bottom = MathF.Min(tri.A.Y, MathF.Min(tri.B.Y, tri.C.Y));
-                    if (box.Min.Y > top + SpeculativeMargin || box.Max.Y < bottom - SpeculativeMargin)
+                    if (box.Min.Y > top + CullMargin || box.Max.Y < bottom - CullMargin)
                     {
                         continue;
                     }
@@ -99,23 +102,29 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
                     var down = JVector.ConjugatedTransform(-face, orientation);
                     shape.SupportMap(down, out var local);
                     var deepest = JVector.Transform(local, orientation) + position;
-                    if (JVector.Dot(deepest - tri.A, face) > SpeculativeMargin)
+                    if (JVector.Dot(deepest - tri.A, face) > CullMargin)
                     {
                         continue;
                     }
 
-                    if (!NarrowPhase.Collision(tri, shape, identity, orientation, zero, position, out var pointA, out var pointB, out var normal, out var penetration)
-                        || penetration < -SpeculativeMargin
+                    if (!NarrowPhase.MprEpa(tri, shape, identity, orientation, zero, position, out var pointA, out var pointB, out var normal, out _, EpaThreshold)
                         || JVector.Dot(normal, face) <= 0f)
                     {
                         continue;
                     }
 
                     // The face normal, not the one found near an edge: bodies glide over the grid's
-                    // inner edges instead of catching on them.
+                    // inner edges instead of catching on them. A pair that already touches keeps its
+                    // points from step to step; only a new one needs the full manifold.
+                    var id = _firstId + (ulong)((((z * (_nx - 1)) + x) * 2) + k);
+                    if (world.GetArbiter(id, shape.ShapeId, out var arbiter))
+                    {
+                        world.RegisterContact(arbiter, pointA, pointB, face, ContactData.SolveMode.None);
+                        continue;
+                    }
+
                     var manifold = default(CollisionManifold);
                     manifold.BuildManifold(tri, shape, identity, orientation, zero, position, pointA, pointB, face);
-                    var id = _firstId + (ulong)((((z * (_nx - 1)) + x) * 2) + k);
                     world.RegisterContact(id, shape.ShapeId, Body, body, face, ref manifold, ContactData.SolveMode.None);
                 }
             }
