@@ -4,34 +4,26 @@ using Gravelmoor.Engine;
 
 namespace Gravelmoor.Benchmarks.Physics;
 
-/// <summary>Building the terrain collider into the world: 129² (32k triangles) and 513² (524k) samples.</summary>
+/// <summary>Putting a 513 x 513-sample terrain (524k triangles) into the world, as a height field or a triangle mesh.</summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 5, warmupCount: 1)]
 public class TerrainBuildBenchmark
 {
     private HeadlessHost _host = null!;
-    private float[] _heights = null!;
 
-    [Params(129, 513)]
-    public int Samples { get; set; }
+    [Params(false, true)]
+    public bool Mesh { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost();
-        _heights = TerrainScene.Heights(Samples);
-    }
+    public void Setup() => _host = new HeadlessHost();
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public int Build()
+    public void Build()
     {
-        var terrain = new GameObject("Terrain").AddComponent<TerrainCollider>();
-        terrain.SetHeights(_heights, Samples, Samples, new System.Numerics.Vector2(1f, 1f));
-        var count = terrain.TriangleCount;
+        var terrain = TerrainScene.Terrain(Mesh, 513, 1f);
         _host.Engine.DestroyImmediate(terrain.GameObject);
-        return count;
     }
 }

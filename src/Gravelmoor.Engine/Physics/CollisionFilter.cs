@@ -14,24 +14,33 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter, I
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-        {
-            return true;
-        }
-
-        var ca = world.ColliderOf(a);
-        var cb = world.ColliderOf(b);
+        var ca = world.ColliderOf(proxyA);
+        var cb = world.ColliderOf(proxyB);
         if (ca == null || cb == null)
         {
-            return true;
+            // Not ours: Jitter decides, except that a grid never meets foreign proxies.
+            return proxyA is not Heightfield && proxyB is not Heightfield;
         }
 
-        if (ca.IsTrigger || cb.IsTrigger)
+        if (ca.IsTrigger || cb.IsTrigger || !world.CollisionMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer))
         {
             return false;
         }
 
-        return world.CollisionMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+        // Jitter cannot test a grid: it registers its contacts here and the pair goes no further.
+        if (proxyA is Heightfield field && proxyB is RigidBodyShape shape)
+        {
+            field.Collide(world.Native, shape);
+            return false;
+        }
+
+        if (proxyB is Heightfield field2 && proxyA is RigidBodyShape shape2)
+        {
+            field2.Collide(world.Native, shape2);
+            return false;
+        }
+
+        return proxyA is not Heightfield && proxyB is not Heightfield;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>

@@ -92,7 +92,10 @@ internal sealed class ContactReporter(PhysicsWorld world)
 
         (_touching, _next) = (_next, _touching);
         _stepImpulse.Clear();
-        _pending.AddRange(_began.Values.OrderBy(p => p.A.Id).ThenBy(p => p.B.Id));
+        if (_began.Count > 0)
+        {
+            _pending.AddRange(_began.Values.OrderBy(p => p.A.Id).ThenBy(p => p.B.Id));
+        }
     }
 
     /// <summary>Forgets a collider leaving the world, so it reports again when it comes back.</summary>

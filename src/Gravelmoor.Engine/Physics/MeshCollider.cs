@@ -7,7 +7,7 @@ namespace Gravelmoor.Engine;
 /// A triangle mesh (object space, metres; three indices per triangle, counter-clockwise seen
 /// from the front). Meant for static geometry: triangles have no volume and add no mass.
 /// </summary>
-public class MeshCollider : Collider
+public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = [];
     private int[] _indices = [];

@@ -28,8 +28,9 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
-        World.Raycast(ray, out hit, maxDistance, layerMask, triggers);
+    /// <summary>The nearest hit; see <see cref="PhysicsWorld.Raycast"/>.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal, Rigidbody? ignore = null) =>
+        World.Raycast(ray, out hit, maxDistance, layerMask, triggers, ignore);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
         World.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
@@ -38,15 +39,15 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
         World.Raycast(new Ray(origin, direction), out _, maxDistance, layerMask, triggers);
 
-    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
-        World.RaycastAll(ray, maxDistance, layerMask, triggers);
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal, Rigidbody? ignore = null) =>
+        World.RaycastAll(ray, maxDistance, layerMask, triggers, ignore);
 
     /// <summary>The nearest collider under a screen point through <paramref name="camera"/>; see <see cref="PhysicsWorld.RaycastFromCamera"/>.</summary>
     public static bool RaycastFromCamera(Camera camera, Vector2 screenPoint, out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Collide) =>
         World.RaycastFromCamera(camera, screenPoint, out hit, triggers);
 
-    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
-        World.SphereCast(ray, radius, out hit, maxDistance, layerMask, triggers);
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal, Rigidbody? ignore = null) =>
+        World.SphereCast(ray, radius, out hit, maxDistance, layerMask, triggers, ignore);
 
     /// <summary>By layer names (see <see cref="Layers"/>); an unknown name throws.</summary>
     public static void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>

@@ -9,8 +9,10 @@ namespace Gravelmoor.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RaycastHit> _allHits = [];
+    private readonly List<Heightfield> _grids = [];
     private DynamicTree.RayCastFilterPre? _nearestFilter;
     private DynamicTree.RayCastFilterPre? _allFilter;
+    private DynamicTree.SweepCastFilterPre? _sweepFilter;
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
@@ -35,8 +37,7 @@ public sealed partial class PhysicsWorld
         _nearestFilter ??= AcceptForQuery;
         var max = float.IsFinite(_queryMax) ? _queryMax : float.MaxValue;
         if (!_world.DynamicTree.RayCast(_queryOrigin, _queryDirection, max, _nearestFilter, null, out var proxy, out var normal, out var lambda)
-            || proxy is not RigidBodyShape shape
-            || ColliderOf(shape) is not { } collider)
+            || ColliderOf(proxy) is not { } collider)
         {
             return false;
         }
@@ -75,22 +76,44 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        _nearestFilter ??= AcceptForQuery;
+        // Jitter sweeps shapes; the grids, which it cannot sweep, are swept here.
+        _sweepFilter ??= AcceptShapeForSweep;
+        _grids.Clear();
         JVector origin = _queryOrigin;
         JVector direction = _queryDirection;
         var max = float.IsFinite(_queryMax) ? _queryMax : float.MaxValue;
-        if (!_world.DynamicTree.SweepCastSphere(radius, origin, direction, max, AcceptForSweep, null, out var proxy, out _, out var pointB, out var normal, out var lambda)
-            || proxy is not RigidBodyShape shape
-            || ColliderOf(shape) is not { } collider)
+        var found = false;
+        if (_world.DynamicTree.SweepCastSphere(radius, origin, direction, max, _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out var lambda)
+            && ColliderOf(proxy) is { } collider)
         {
-            return false;
+            // Jitter's sweep normal points from the sphere toward the shape; a hit normal faces back.
+            Vector3 n = normal;
+            n = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -_queryDirection;
+            hit = new RaycastHit(pointB, n, lambda, collider);
+            found = true;
         }
 
-        // Jitter's sweep normal points from the sphere toward the shape; a hit normal faces back.
-        Vector3 n = normal;
-        n = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -_queryDirection;
-        hit = new RaycastHit(pointB, n, lambda, collider);
-        return true;
+        // Jitter's sweep does not offer the grids to the filter; there are few, so ask each.
+        foreach (var c in _statics)
+        {
+            if (c is TerrainCollider { Field: { } field } && Accepts(c))
+            {
+                _grids.Add(field);
+            }
+        }
+
+        foreach (var grid in _grids)
+        {
+            var limit = found ? hit.Distance : _queryMax;
+            if (grid.SphereCast(origin, direction, radius, limit, out var point, out var gridNormal, out var distance) && (!found || distance < hit.Distance))
+            {
+                hit = new RaycastHit(point, gridNormal, distance, grid.Owner);
+                found = true;
+            }
+        }
+
+        _grids.Clear();
+        return found;
     }
 
     /// <summary>
@@ -138,19 +161,19 @@ public sealed partial class PhysicsWorld
         && (_queryTriggers || !c.IsTrigger)
         && (_queryIgnore == null || c.AttachedRigidbody != _queryIgnore);
 
-    private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && ColliderOf(s) is { } c && Accepts(c);
+    private bool AcceptForQuery(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { } c && Accepts(c);
 
-    private bool AcceptForSweep(IDynamicTreeProxy proxy) => AcceptForQuery(proxy);
+    /// <summary>Shapes go to Jitter's sweep; grids are swept by us.</summary>
+    private bool AcceptShapeForSweep(IDynamicTreeProxy proxy) => proxy is not Heightfield && AcceptForQuery(proxy);
 
     /// <summary>Tests each candidate itself and records it; rejecting all keeps the tree walking.</summary>
     private bool CollectForQuery(IDynamicTreeProxy proxy)
     {
-        if (proxy is RigidBodyShape s && ColliderOf(s) is { } c && Accepts(c))
+        if (proxy is IRayCastable target && ColliderOf(proxy) is { } c && Accepts(c))
         {
             JVector origin = _queryOrigin;
             JVector direction = _queryDirection;
-            if (s.RayCast(origin, direction, out var normal, out var lambda) && lambda < _queryMax)
+            if (target.RayCast(origin, direction, out var normal, out var lambda) && lambda < _queryMax)
             {
                 _allHits.Add(MakeHit(c, normal, lambda));
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -179,6 +180,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>The collider a Jitter shape belongs to, or null for shapes that are not ours.</summary>
     internal Collider? ColliderOf(RigidBodyShape shape) => shape.RigidBody is { } body ? ColliderOf(body, shape.ShapeId) : null;
 
+    /// <summary>The collider behind a broad-phase proxy: a shape or a terrain grid.</summary>
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) => proxy switch
+    {
+        RigidBodyShape s => ColliderOf(s),
+        Heightfield h => h.Owner,
+        _ => null,
+    };
+
     internal Collider? ColliderOf(RigidBody body, ulong shapeId) => body.Tag switch
     {
         Collider c => c,
@@ -272,10 +281,27 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             return;
         }
 
-        var owner = FindBody(c.GameObject);
+        var owner = c is TerrainCollider ? null : FindBody(c.GameObject);
         var shapes = new List<RigidBodyShape>();
         var t = c.Transform;
-        if (owner == null)
+        if (c is TerrainCollider terrain)
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            body.Friction = c.Friction;
+            body.Restitution = c.Restitution;
+            c.StaticBody = body;
+            c.PlacedVersion = t.Version;
+            c.PlacedScale = t.LossyScale;
+            _statics.Add(c);
+            terrain.Field = terrain.CreateField(body);
+            if (terrain.Field != null)
+            {
+                _world.DynamicTree.AddProxy(terrain.Field, false);
+            }
+        }
+        else if (owner == null)
         {
             c.BuildShapes(new ShapePose(Vector3.Zero, Quaternion.Identity, t.LossyScale), shapes);
             var body = _world.CreateRigidBody();
@@ -330,6 +356,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
         _contacts.Forget(c);
         _triggers.Forget(c);
+        if (c is TerrainCollider { Field: { } field } terrain)
+        {
+            _world.DynamicTree.RemoveProxy(field);
+            terrain.Field = null;
+        }
+
         if (c.StaticBody is { } body)
         {
             _world.Remove(body);
@@ -448,7 +480,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
                 continue;
             }
 
-            if (t.LossyScale != c.PlacedScale)
+            // A terrain has its place baked into its grid.
+            if (t.LossyScale != c.PlacedScale || c is TerrainCollider)
             {
                 RebuildCollider(c);
                 i--;

@@ -139,6 +139,7 @@ public sealed class Rigidbody : Component
             if (Body != null)
             {
                 Body.Velocity = value;
+                Body.SetActivationState(true);
             }
         }
     }
@@ -153,6 +154,7 @@ public sealed class Rigidbody : Component
             if (Body != null)
             {
                 Body.AngularVelocity = value;
+                Body.SetActivationState(true);
             }
         }
     }

@@ -1,23 +1,39 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Gravelmoor.Engine;
 
 /// <summary>
-/// A height field as a static triangle mesh: samples on a regular grid from the object's origin
-/// along +X and +Z, heights in metres along +Y. Two triangles per cell, front faces up.
+/// A height field: samples on a regular grid from the object's origin along +X and +Z, heights
+/// in metres along +Y, two triangles per cell with their fronts up. Always static geometry; the
+/// object's position and scale apply, its rotation does not. Triangles are made only where a
+/// body or a ray needs them, so a large grid is cheap to build and keep. Bodies below the
+/// surface are pushed up only where they touch a front face; rays hit front faces only.
 /// </summary>
-public sealed class TerrainCollider : MeshCollider
+public sealed class TerrainCollider : Collider
 {
+    private float[] _heights = [];
+
     public int SamplesX { get; private set; }
 
     public int SamplesZ { get; private set; }
 
-    /// <summary>Metres between neighbouring samples along X and Z.</summary>
+    /// <summary>Metres between neighbouring samples along X and Z (before the object's scale).</summary>
     public Vector2 CellSize { get; private set; } = Vector2.One;
 
+    /// <summary>Triangles the grid stands for.</summary>
+    public int TriangleCount => SamplesX < 2 || SamplesZ < 2 ? 0 : (SamplesX - 1) * (SamplesZ - 1) * 2;
+
+    internal override bool HasVolume => false;
+
+    internal Heightfield? Field { get; set; }
+
+    /// <summary>Height of the grid's surface at a sample, metres in object space.</summary>
+    public float GetHeight(int x, int z) => _heights[(Math.Clamp(z, 0, SamplesZ - 1) * SamplesX) + Math.Clamp(x, 0, SamplesX - 1)];
+
     /// <summary>
-    /// Builds the mesh from <paramref name="heights"/> (row by row: index = z * samplesX + x).
-    /// Non-finite heights are taken as 0.
+    /// Sets the grid from <paramref name="heights"/> (row by row: index = z * samplesX + x); the
+    /// heights are copied. Non-finite heights are taken as 0.
     /// </summary>
     public void SetHeights(ReadOnlySpan<float> heights, int samplesX, int samplesZ, Vector2 cellSize)
     {
@@ -28,45 +44,53 @@ public sealed class TerrainCollider : MeshCollider
             throw new ArgumentException($"Expected {samplesX * samplesZ} heights, got {heights.Length}.", nameof(heights));
         }
 
-        if (!(cellSize.X > 0 && cellSize.Y > 0))
+        if (!(cellSize.X > 0 && cellSize.Y > 0) || !float.IsFinite(cellSize.X + cellSize.Y))
         {
-            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cells need a positive size.");
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cells need a positive, finite size.");
         }
 
-        var vertices = new Vector3[samplesX * samplesZ];
-        for (var z = 0; z < samplesZ; z++)
+        var copy = heights.ToArray();
+        for (var i = 0; i < copy.Length; i++)
         {
-            for (var x = 0; x < samplesX; x++)
+            if (!float.IsFinite(copy[i]))
             {
-                var h = heights[(z * samplesX) + x];
-                vertices[(z * samplesX) + x] = new Vector3(x * cellSize.X, float.IsFinite(h) ? h : 0f, z * cellSize.Y);
+                copy[i] = 0f;
             }
         }
 
-        var indices = new int[(samplesX - 1) * (samplesZ - 1) * 6];
-        var k = 0;
-        for (var z = 0; z < samplesZ - 1; z++)
-        {
-            for (var x = 0; x < samplesX - 1; x++)
-            {
-                var a = (z * samplesX) + x;
-                var b = a + 1;
-                var c = a + samplesX;
-                var d = c + 1;
-
-                // Jitter's triangle normal is (v1 - v0) x (v2 - v0); this order puts it up (+Y).
-                indices[k++] = a;
-                indices[k++] = c;
-                indices[k++] = b;
-                indices[k++] = b;
-                indices[k++] = c;
-                indices[k++] = d;
-            }
-        }
-
+        _heights = copy;
         SamplesX = samplesX;
         SamplesZ = samplesZ;
         CellSize = cellSize;
-        SetMesh(vertices, indices);
+        ShapeChanged();
+    }
+
+    /// <summary>The grid in world units for the object's current position and scale, or null when unset.</summary>
+    internal Heightfield? CreateField(Jitter2.Dynamics.RigidBody body)
+    {
+        if (TriangleCount == 0)
+        {
+            return null;
+        }
+
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        var scaled = _heights;
+        if (s.Y != 1f)
+        {
+            scaled = new float[_heights.Length];
+            for (var i = 0; i < scaled.Length; i++)
+            {
+                scaled[i] = _heights[i] * s.Y;
+            }
+        }
+
+        var origin = t.Position + (Center * s);
+        return new Heightfield(this, body, scaled, SamplesX, SamplesZ, origin, CellSize.X * s.X, CellSize.Y * s.Z);
+    }
+
+    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
+    {
+        // The grid is not made of shapes; see Heightfield.
     }
 }

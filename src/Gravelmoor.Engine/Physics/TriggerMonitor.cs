@@ -54,12 +54,19 @@ internal sealed class TriggerMonitor(PhysicsWorld world)
             }
 
             var inside = _inside[trigger];
-            foreach (var other in _now.OrderBy(c => c.Id))
+            var first = _entered.Count;
+            foreach (var other in _now)
             {
                 if (!inside.Contains(other))
                 {
                     _entered.Add((trigger, other));
                 }
+            }
+
+            // Hash order is not repeatable between runs; creation order is.
+            if (_entered.Count - first > 1)
+            {
+                _entered.Sort(first, _entered.Count - first, EntryOrder.Instance);
             }
 
             inside.Clear();
@@ -136,6 +143,13 @@ internal sealed class TriggerMonitor(PhysicsWorld world)
                 _now.Add(other);
             }
         }
+    }
+
+    private sealed class EntryOrder : IComparer<(Collider Trigger, Collider Other)>
+    {
+        public static readonly EntryOrder Instance = new();
+
+        public int Compare((Collider Trigger, Collider Other) x, (Collider Trigger, Collider Other) y) => x.Other.Id.CompareTo(y.Other.Id);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBody bodyA, RigidBodyShape b, RigidBody bodyB)

@@ -116,4 +116,87 @@ public sealed class RigidbodyTests
         host.Engine.Physics.Step(0.02f);
         Assert.Equal(0.1f, box.Velocity.X, 4);
     }
+
+    [Fact]
+    public void SubStepHandlersRunEachSubstepAndTheirImpulsesActAtOnce()
+    {
+        using var host = new HeadlessHost();
+        var box = PhysicsFixture.Box("Puck", Vector3.Zero, mass: 2f);
+        box.UseGravity = false;
+        var world = Physics.World;
+        world.SubstepCount = 4;
+        var steps = new List<float>();
+        world.SubStep += dt =>
+        {
+            steps.Add(dt);
+            box.AddImpulseAtPosition(new Vector3(0.5f, 0, 0), box.LivePosition);
+        };
+
+        world.Step(0.02f);
+        Assert.Equal([0.005f, 0.005f, 0.005f, 0.005f], steps);
+
+        // Four impulses of 0.5 N·s on 2 kg.
+        Assert.Equal(1f, box.Velocity.X, 4);
+        Assert.True(box.Transform.Position.X > 0.005f);
+    }
+
+    [Fact]
+    public void KinematicBodyPushesDynamicOnes()
+    {
+        using var host = new HeadlessHost();
+        var pusher = PhysicsFixture.Box("Pusher", new Vector3(-2, 0, 0));
+        pusher.IsKinematic = true;
+        var box = PhysicsFixture.Box("Crate", new Vector3(0, 0, 0), mass: 50f);
+        box.UseGravity = false;
+
+        for (var i = 0; i < 60; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 3);
+        Assert.True(box.Transform.Position.X > 1.9f, $"pushed ahead, at {box.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void CopiesOfABodySimulateApart()
+    {
+        using var host = new HeadlessHost();
+        var original = PhysicsFixture.Box("Crate", new Vector3(0, 10, 0));
+        var child = new GameObject("Bumper");
+        child.Transform.SetParent(original.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        child.AddComponent<SphereCollider>();
+
+        var copy = GameObject.Instantiate(original.GameObject, new Vector3(20, 10, 0));
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        Assert.NotSame(original.NativeBody, copyBody.NativeBody);
+        Assert.Equal(2, Physics.World.Bodies.Count);
+        Assert.Same(copyBody, copy.Transform.Find("Bumper")!.GetComponent<SphereCollider>()!.AttachedRigidbody);
+
+        GameObject.Destroy(original.GameObject);
+        host.Step(10);
+        Assert.Single(Physics.World.Bodies);
+        Assert.True(copy.Transform.Position.Y < 10f);
+        Assert.Equal(20f, copy.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void BodyTurnsAboutItsCentreOfMass()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.Box("Car", new Vector3(0, 5, 0), mass: 1000f, size: new Vector3(2, 1, 4));
+        body.UseGravity = false;
+        body.CenterOfMass = new Vector3(0, -0.3f, 0);
+        Assert.Equal(4.7f, body.WorldCenterOfMass.Y, 4);
+
+        // Spinning about the centre of mass moves the pivot round it.
+        body.AngularVelocity = new Vector3(0, 0, MathF.PI);
+        body.AngularDrag = 0f;
+        host.StepSeconds(1f);
+        Assert.Equal(4.7f, body.WorldCenterOfMass.Y, 2);
+        Assert.InRange(body.Transform.Position.Y, 4.3f, 4.5f);
+        Assert.Equal(1000f, body.NativeBody!.Mass, 1);
+    }
 }
