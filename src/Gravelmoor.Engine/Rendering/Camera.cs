@@ -38,7 +38,22 @@ public sealed class Camera : Component
     public RectangleF Viewport { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main => Live.FirstOrDefault(c => c.GameObject.CompareTag("MainCamera") && c.IsActiveAndEnabled);
+    public static Camera? Main
+    {
+        get
+        {
+            // A plain loop: the renderer asks every frame.
+            foreach (var c in Live)
+            {
+                if (c.IsActiveAndEnabled && c.GameObject.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Enabled cameras in drawing order.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
