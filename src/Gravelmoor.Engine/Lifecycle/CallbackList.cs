@@ -1,15 +1,18 @@
 namespace Gravelmoor.Engine;
 
 /// <summary>
-/// Components registered for one repeating callback, in registration order. Removal leaves a
-/// hole that is compacted after the pass, so a pass never skips or repeats a component.
+/// Components registered for one repeating callback, by execution order and then registration
+/// order. Removal leaves a hole that is compacted after the pass, and a component that must go
+/// before others waits until the pass ends, so a pass never skips or repeats a component.
 /// </summary>
 internal sealed class CallbackList(Callback kind)
 {
     private readonly List<Component?> _items = [];
+    private readonly List<Component> _waiting = [];
     private int _holes;
+    private bool _running;
 
-    public int Count => _items.Count - _holes;
+    public int Count => _items.Count - _holes + _waiting.Count;
 
     public void Add(Component c)
     {
@@ -19,12 +22,31 @@ internal sealed class CallbackList(Callback kind)
             return;
         }
 
-        slots[(int)kind] = _items.Count;
-        _items.Add(c);
+        if (_items.Count == 0 || LastOrder() <= OrderOf(c))
+        {
+            slots[(int)kind] = _items.Count;
+            _items.Add(c);
+        }
+        else if (_running)
+        {
+            if (!_waiting.Contains(c))
+            {
+                _waiting.Add(c);
+            }
+        }
+        else
+        {
+            Insert(c);
+        }
     }
 
     public void Remove(Component c)
     {
+        if (_waiting.Remove(c))
+        {
+            return;
+        }
+
         var slots = c.State.Slots;
         var index = slots[(int)kind];
         if (index < 0)
@@ -41,6 +63,7 @@ internal sealed class CallbackList(Callback kind)
     public void Run(Action<Component> call)
     {
         var count = _items.Count;
+        _running = true;
         for (var i = 0; i < count; i++)
         {
             var c = _items[i];
@@ -59,7 +82,46 @@ internal sealed class CallbackList(Callback kind)
             }
         }
 
+        _running = false;
         Compact();
+        foreach (var c in _waiting)
+        {
+            Insert(c);
+        }
+
+        _waiting.Clear();
+    }
+
+    private static int OrderOf(Component c) => ExecutionOrderAttribute.For(c.GetType());
+
+    private int LastOrder()
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            if (_items[i] is { } c)
+            {
+                return OrderOf(c);
+            }
+        }
+
+        return int.MinValue;
+    }
+
+    private void Insert(Component c)
+    {
+        Compact();
+        var order = OrderOf(c);
+        var at = _items.FindIndex(other => OrderOf(other!) > order);
+        if (at < 0)
+        {
+            at = _items.Count;
+        }
+
+        _items.Insert(at, c);
+        for (var i = at; i < _items.Count; i++)
+        {
+            _items[i]!.State.Slots[(int)kind] = i;
+        }
     }
 
     private void Compact()

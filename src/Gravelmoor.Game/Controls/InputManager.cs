@@ -6,8 +6,10 @@ namespace Gravelmoor.Game.Controls;
 
 /// <summary>
 /// Turns touches on the HUD's controls, the tilt source, the keyboard and gamepads into the
-/// class-wide control values the driver feeds into the vehicle. One per game scene.
+/// class-wide control values the driver feeds into the vehicle. One per game scene. It updates
+/// first, so every reader sees this frame's values whatever order the scene made them in.
 /// </summary>
+[ExecutionOrder(-100)]
 public sealed class InputManager : Component
 {
     public const float refreshInterval = 1.5f;

@@ -73,6 +73,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void An_earlier_execution_order_updates_first_even_when_made_last_or_mid_frame()
+    {
+        using var host = new HeadlessHost();
+        var a = TestScenes.Add("a", _journal);
+        var early = new GameObject("early").AddComponent<EarlyRecorder>();
+        early.Journal = _journal;
+        a.OnUpdate = _ =>
+        {
+            if (GameObject.Find("early2") == null)
+            {
+                new GameObject("early2").AddComponent<EarlyRecorder>().Journal = _journal;
+            }
+        };
+
+        host.Step(2);
+        var updates = _journal.Where(j => j.EndsWith(":Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["early:Update", "a:Update", "early:Update", "early2:Update", "a:Update"], updates);
+    }
+
+    [Fact]
     public void Children_of_an_inactive_parent_do_nothing_until_it_is_activated()
     {
         using var host = new HeadlessHost();
@@ -154,4 +174,9 @@ public sealed class LifecycleTests
         Assert.True(parent.GameObject.IsDestroyed);
         Assert.Null(GameObject.Find("child"));
     }
+}
+
+[ExecutionOrder(-10)]
+internal sealed class EarlyRecorder : Recorder
+{
 }

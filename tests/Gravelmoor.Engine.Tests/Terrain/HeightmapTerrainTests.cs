@@ -46,7 +46,7 @@ public sealed class HeightmapTerrainTests : IDisposable
         raised[16, 16] = 1;
         data.SetHeights(0, 0, raised);
         _host.Step();
-        Assert.Contains(collider.Vertices.ToArray(), v => v.Y == 10f);
+        Assert.Equal(10f, collider.GetHeight(16, 16));
     }
 
     [Fact]

@@ -9,10 +9,13 @@ public sealed class InputManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly ScriptedTilt _tilt = new();
+    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
     private readonly InputManager _manager;
 
     public InputManagerTests()
     {
+        // A control type chosen by an earlier test must not leak in through the stored preferences.
+        Preferences.Storage = new MemoryPreferenceStorage();
         GameSettings.ResetForTests();
         InputManager.ResetForTests();
         InputManager.tiltSource = _tilt;
@@ -25,6 +28,7 @@ public sealed class InputManagerTests : IDisposable
         _host.Dispose();
         InputManager.ResetForTests();
         GameSettings.ResetForTests();
+        Preferences.Storage = _previousStorage;
     }
 
     [Theory]
