@@ -9,8 +9,9 @@ internal sealed record ProgramOptions
         Usage: gravelmoor [options]
           --headless          run without a window or sound
           --data-dir DIR      keep saves, preferences and logs under DIR
-          --scene NAME        open the scene NAME
-          --vehicle NAME      drive the vehicle NAME on the test ground (e.g. Jeep, "BMW X5", Bus)
+          --scene NAME        open the scene NAME: mountains (the default), desert, winter and
+                              freestyle drive freely; testground is the flat proving ground
+          --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)

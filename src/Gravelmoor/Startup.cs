@@ -1,6 +1,7 @@
 using Gravelmoor.Engine;
 using Gravelmoor.Engine.Raylib;
 using Gravelmoor.Game.Content.VehicleModels;
+using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Scenes;
 using Gravelmoor.Game.Services;
 
@@ -50,7 +51,7 @@ internal static class Startup
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
         GameContent.Register(engine);
 
-        var scene = options.Scene ?? GameContent.DefaultScene;
+        var scene = options.Scene ?? FreeDrive.defaultScene;
         if (!engine.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
@@ -68,7 +69,15 @@ internal static class Startup
             TestGroundScene.VehicleName = options.Vehicle;
         }
 
-        engine.Scenes.LoadSceneNow(scene);
+        if (FreeDrive.isGameScene(scene))
+        {
+            FreeDrive.open(engine.Scenes, scene, options.Vehicle);
+        }
+        else
+        {
+            engine.Scenes.LoadSceneNow(scene);
+        }
+
         var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
         Log.Info($"Stopped after {frames} frames.");
         return 0;

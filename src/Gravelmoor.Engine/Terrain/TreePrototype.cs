@@ -5,4 +5,10 @@ public sealed class TreePrototype
 {
     /// <summary>The template (an object resource); null draws nothing.</summary>
     public GameObject? Prefab { get; set; }
+
+    /// <summary>Radius of the solid trunk at width scale 1, metres; 0 lets vehicles pass through.</summary>
+    public float TrunkRadius { get; set; }
+
+    /// <summary>Height of the solid trunk at height scale 1, metres.</summary>
+    public float TrunkHeight { get; set; } = 4f;
 }

@@ -6,9 +6,6 @@ namespace Gravelmoor.Game.Scenes;
 /// <summary>Registers every scene and resource the game loads by name.</summary>
 public static class GameContent
 {
-    /// <summary>The scene the program opens when none is asked for.</summary>
-    public const string DefaultScene = "empty";
-
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register("empty", EmptyScene.Build);

@@ -102,6 +102,7 @@ public static class GameSceneBuilder
         generation.makeHeightmap();
 
         terrainObject.AddComponent<GameTerrainDresser>().style = style;
+        terrainObject.AddComponent<TreeColliders>();
         return terrain;
     }
 

@@ -38,7 +38,7 @@ public static class GameSceneStyles
         sun = Color.FromArgb(255, 255, 236, 200),
         sunIntensity = 1.2f,
         sunAngles = new Vector3(58, 20, 0),
-        treeFraction = 0.08f,
+        treeFraction = 0.02f,
         grassTufts = 0.12f,
     };
 

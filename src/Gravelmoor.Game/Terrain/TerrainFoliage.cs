@@ -30,8 +30,8 @@ public static class TerrainFoliage
 
         data.TreePrototypes =
         [
-            new TreePrototype { Prefab = Resources.Load("BigTree") },
-            new TreePrototype { Prefab = Resources.Load("Tree") },
+            new TreePrototype { Prefab = Resources.Load("BigTree"), TrunkRadius = 0.35f },
+            new TreePrototype { Prefab = Resources.Load("Tree"), TrunkRadius = 0.25f },
         ];
         data.ClearTreeInstances();
 

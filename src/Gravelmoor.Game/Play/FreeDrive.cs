@@ -1,0 +1,35 @@
+using Gravelmoor.Engine;
+using Gravelmoor.Game.Content;
+using Gravelmoor.Game.Persistence;
+using Gravelmoor.Game.Scenes;
+
+namespace Gravelmoor.Game.Play;
+
+/// <summary>Opens free mode in a game scene, the way the menu's free-mode button will.</summary>
+public static class FreeDrive
+{
+    /// <summary>The scene the program opens when none is asked for.</summary>
+    public const string defaultScene = "mountains";
+
+    public static bool isGameScene(string scene) => GameSceneStyles.all.Any(s => s.name == scene);
+
+    /// <summary>Selects <paramref name="vehicle"/> (or keeps the stored selection) and loads the scene.</summary>
+    public static void open(SceneManager scenes, string scene, string? vehicle)
+    {
+        if (vehicle != null)
+        {
+            Registry.setSelectedVehicle(vehicle);
+        }
+
+        var chosen = Registry.getSelectedVehicle();
+        if (chosen == "")
+        {
+            chosen = "Jeep";
+            Registry.setSelectedVehicle(chosen);
+        }
+
+        GameManager.freeMode = true;
+        GameManager.instance.setCurrentLevel(Levels.instance.getFreeModeLevel(scene, chosen));
+        scenes.LoadSceneNow(scene);
+    }
+}
