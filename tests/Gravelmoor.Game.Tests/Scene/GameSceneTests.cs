@@ -41,11 +41,13 @@ public sealed class GameSceneTests : IDisposable
         var settled = car.Transform.Position;
         var heading = car.Transform.Forward;
         _game.Host.Input.Keys.Add(Key.W);
-        _game.Host.StepSeconds(4f);
+
+        // Short enough to stay inside the clearing around the start.
+        _game.Host.StepSeconds(3f);
 
         var travelled = Vector3.Dot(car.Transform.Position - settled, heading);
         Assert.True(travelled > 5f, $"the vehicle moved {travelled:F2} m forwards");
-        Assert.True(Registry.getFloat("show_speed") > 1f);
+        Assert.True(Registry.getFloat("show_speed") > 1f, $"speed {Registry.getFloat("show_speed")} at {car.Transform.Position}, travelled {travelled}");
         Assert.True(Registry.getInt("show_gear") >= 1);
     }
 

@@ -33,6 +33,7 @@ public static class HudLayout
         cameraObject.AddComponent<HudCameraFit>();
 
         root.AddComponent<InputManager>();
+        root.AddComponent<DesktopPause>();
 
         var steering = GameObject.Create("SteeringControls", root.Transform);
         var leftRight = GameObject.Create("LeftRightButtons", steering.Transform);

@@ -1,0 +1,83 @@
+using System.Drawing;
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Game.Controls;
+
+/// <summary>
+/// The pause control on the desktop: Esc, the gamepad's Start or the HUD's pause button freeze
+/// the game and show a note; losing the window's focus pauses too unless the player turned
+/// that off (F9 while paused, kept in the preferences).
+/// </summary>
+public sealed class DesktopPause : Component
+{
+    public const string pauseOnFocusLossKey = "PauseOnFocusLoss";
+
+    private static readonly GuiStyle titleStyle = new(40, Color.White, TextAlign.Center);
+    private static readonly GuiStyle noteStyle = new(20, Color.White, TextAlign.Center);
+
+    private bool paused;
+    private bool wasFocused = true;
+    private float timeScaleBefore = 1f;
+
+    public static bool pauseOnFocusLoss
+    {
+        get => Preferences.GetInt(pauseOnFocusLossKey, 1) != 0;
+        set => Preferences.SetInt(pauseOnFocusLossKey, value ? 1 : 0);
+    }
+
+    protected override void Update()
+    {
+        var focused = Application.IsFocused;
+        if (wasFocused && !focused && pauseOnFocusLoss)
+        {
+            InputManager.pause = true;
+        }
+
+        wasFocused = focused;
+        if (paused && Input.GetKeyDown(Key.F9))
+        {
+            pauseOnFocusLoss = !pauseOnFocusLoss;
+        }
+
+        if (InputManager.pause == paused)
+        {
+            return;
+        }
+
+        paused = InputManager.pause;
+        if (paused)
+        {
+            timeScaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            Time.TimeScale = timeScaleBefore;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (paused)
+        {
+            Time.TimeScale = timeScaleBefore;
+            paused = false;
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (!paused)
+        {
+            return;
+        }
+
+        var w = Input.ScreenWidth;
+        var h = Input.ScreenHeight;
+        Gui.Box(new RectangleF(0, 0, w, h), Color.FromArgb(110, 0, 0, 0));
+        Gui.Label(new RectangleF(0, (h / 2f) - 60, w, 50), "Paused", titleStyle);
+        Gui.Label(new RectangleF(0, (h / 2f), w, 30), "Esc or Start: drive on", noteStyle);
+        var focusNote = pauseOnFocusLoss ? "on" : "off";
+        Gui.Label(new RectangleF(0, (h / 2f) + 34, w, 30), $"F9: pause when the window loses focus ({focusNote})", noteStyle);
+    }
+}

@@ -1,0 +1,70 @@
+using Gravelmoor.Engine;
+using Gravelmoor.Game.Controls;
+
+namespace Gravelmoor.Game.Tests.Controls;
+
+public sealed class DesktopPauseTests : IDisposable
+{
+    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
+    private readonly HeadlessHost _host = new();
+
+    public DesktopPauseTests()
+    {
+        Preferences.Storage = new MemoryPreferenceStorage();
+        InputManager.ResetForTests();
+        var root = new GameObject("HUD");
+        root.AddComponent<InputManager>();
+        root.AddComponent<DesktopPause>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        InputManager.ResetForTests();
+        Preferences.Storage = _previousStorage;
+    }
+
+    [Fact]
+    public void Escape_freezes_the_game_and_a_second_press_lets_it_run_on()
+    {
+        Tap(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Tap(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_host.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void Losing_the_focus_pauses_only_when_the_player_wants_it(bool wanted, float timeScale)
+    {
+        DesktopPause.pauseOnFocusLoss = wanted;
+        _host.Input.Focused = false;
+        _host.Step();
+        _host.Input.Focused = true;
+        _host.Step();
+
+        Assert.Equal(timeScale, Time.TimeScale);
+    }
+
+    [Fact]
+    public void F9_while_paused_turns_the_focus_pause_off_and_remembers_it()
+    {
+        Tap(Key.Escape);
+        Tap(Key.F9);
+
+        Assert.False(DesktopPause.pauseOnFocusLoss);
+        Assert.Equal(0, Preferences.GetInt(DesktopPause.pauseOnFocusLossKey, 1));
+    }
+
+    private void Tap(Key key)
+    {
+        _host.Input.Keys.Add(key);
+        _host.Step();
+        _host.Input.Keys.Remove(key);
+        _host.Step();
+    }
+}
