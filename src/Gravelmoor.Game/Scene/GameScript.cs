@@ -17,6 +17,9 @@ namespace Gravelmoor.Game.Scene;
 public sealed class GameScript : Component
 {
     public const string fullyDamagedKey = "FullyDamaged";
+
+    /// <summary>Denting hits that wreck a level's vehicle.</summary>
+    public const int wreckDents = 12;
     public const string missingLevelObject = "Level object not created in editor ";
 
     public static GameScript? instance;
@@ -164,7 +167,20 @@ public sealed class GameScript : Component
         }
 
         doBasicButtonInput();
+        raiseFullyDamaged(manager);
         checkFullyDamaged(manager);
+    }
+
+    /// <summary>
+    /// A level's vehicle is wrecked after <see cref="wreckDents"/> denting hits since its last
+    /// repair; the refresh button repairs it. Free mode never wrecks: there is nothing to lose.
+    /// </summary>
+    private void raiseFullyDamaged(GameManager manager)
+    {
+        if (!GameManager.freeMode && !manager.isGameFinished && currentVehicleDamage is { Dents: >= wreckDents })
+        {
+            Registry.setInt(fullyDamagedKey, 1);
+        }
     }
 
     /// <summary>A wrecked vehicle ends the attempt as lost, and the game freezes five seconds later.</summary>

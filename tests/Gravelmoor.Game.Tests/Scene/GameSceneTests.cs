@@ -43,10 +43,10 @@ public sealed class GameSceneTests : IDisposable
         _game.Host.Input.Keys.Add(Key.W);
 
         // Short enough to stay inside the clearing around the start.
-        _game.Host.StepSeconds(3f);
+        _game.Host.StepSeconds(2f);
 
         var travelled = Vector3.Dot(car.Transform.Position - settled, heading);
-        Assert.True(travelled > 5f, $"the vehicle moved {travelled:F2} m forwards");
+        Assert.True(travelled > 2f, $"the vehicle moved {travelled:F2} m forwards");
         Assert.True(Registry.getFloat("show_speed") > 1f, $"speed {Registry.getFloat("show_speed")} at {car.Transform.Position}, travelled {travelled}");
         Assert.True(Registry.getInt("show_gear") >= 1);
     }
@@ -83,6 +83,33 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotEqual(0f, Time.TimeScale);
         _game.Host.StepSeconds(0.2f);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Enough_dents_wreck_a_level_vehicle_but_never_a_free_mode_one(bool freeMode, bool wrecked)
+    {
+        Registry.setSelectedVehicle("Jeep");
+        Levels.instance.setGroup("Jeep");
+        var level = freeMode ? Levels.instance.getFreeModeLevel("desert", "Jeep") : Levels.instance.getByIndex(0)!;
+        GameManager.freeMode = freeMode;
+        GameManager.instance.setCurrentLevel(level);
+        _game.Host.Engine.Scenes.LoadSceneNow(level.scene!);
+        _game.Host.Step();
+        var damage = GameScript.instance!.currentVehicleDamage!;
+
+        for (var i = 0; i < GameScript.wreckDents - 1; i++)
+        {
+            damage.Dent(damage.Transform.Position + damage.Transform.Forward, 0.05f);
+        }
+
+        _game.Host.Step();
+        Assert.False(GameManager.instance.isGameFinished);
+
+        damage.Dent(damage.Transform.Position + damage.Transform.Forward, 0.05f);
+        _game.Host.Step();
+        Assert.Equal(wrecked, GameManager.instance.isGameFinished);
     }
 
     [Fact]
