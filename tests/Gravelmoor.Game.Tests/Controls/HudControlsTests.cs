@@ -1,0 +1,113 @@
+using System.Numerics;
+using Gravelmoor.Engine;
+using Gravelmoor.Game.Controls;
+using Gravelmoor.Game.Controls.Hud;
+using Gravelmoor.Game.Persistence;
+
+namespace Gravelmoor.Game.Tests.Controls;
+
+/// <summary>The real HUD: touches go through the UICamera's rays to the controls' colliders.</summary>
+public sealed class HudControlsTests : IDisposable
+{
+    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
+    private readonly HeadlessHost _host = new();
+    private readonly InputManager _manager;
+
+    public HudControlsTests()
+    {
+        Preferences.Storage = new MemoryPreferenceStorage();
+        GameSettings.ResetForTests();
+        InputManager.ResetForTests();
+        _manager = HudLayout.build().GetComponent<InputManager>()!;
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        InputManager.ResetForTests();
+        GameSettings.ResetForTests();
+        Preferences.Storage = _previousStorage;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_pedals_stay_in_the_lower_right_corner_and_answer_a_touch_at_any_window_size(int width, int height)
+    {
+        Resize(width, height);
+
+        var gas = ScreenPoint("GasPedal");
+        Assert.InRange(gas.X, width - 250, width);
+        Assert.InRange(gas.Y, 0, 300);
+        var pause = ScreenPoint("Pause");
+        Assert.InRange(pause.X, width - 150, width);
+        Assert.InRange(pause.Y, height - 150, height);
+
+        Touch(gas);
+        Assert.Equal(1f, InputManager.forward);
+        Release();
+        Assert.Equal(0f, InputManager.forward);
+    }
+
+    [Theory]
+    [InlineData("ReversePedal")]
+    [InlineData("HandBrake")]
+    public void A_touch_on_a_control_holds_it_for_the_frame(string control)
+    {
+        Touch(ScreenPoint(control));
+        Assert.Equal(1f, control == "ReversePedal" ? InputManager.reverse : InputManager.handBrake);
+    }
+
+    [Theory]
+    [InlineData(60f, 1f)]
+    [InlineData(-60f, -1f)]
+    public void Dragging_the_wheel_turns_it_by_the_drag_times_the_gain_and_the_side_picks_the_sign(float fromCentre, float sign)
+    {
+        GameSettings.setControlType(GameSettings.controlType.SWheel);
+        _host.Step(40);
+        var grip = ScreenPoint("SteeringWheel") + new Vector2(0, fromCentre);
+        Touch(grip);
+        var before = InputManager.roll;
+
+        Move(grip + new Vector2(2, 0));
+
+        Assert.Equal(before + (sign * 0.055f * 2), _manager.newRoll, 4);
+    }
+
+    private void Resize(int width, int height)
+    {
+        _host.Input.ScreenWidth = width;
+        _host.Input.ScreenHeight = height;
+        _host.Step(2);
+    }
+
+    // Screen points count up from the bottom edge, as touches do.
+    private Vector2 ScreenPoint(string control)
+    {
+        var camera = GameObject.Find("UICamera")!.GetComponent<Camera>()!;
+        var p = camera.WorldToScreenPoint(GameObject.Find(control)!.Transform.Position, _host.Input.ScreenWidth, _host.Input.ScreenHeight);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Touch(Vector2 at)
+    {
+        _host.Input.PointerDown(0, at);
+        _host.Step();
+    }
+
+    private void Move(Vector2 to)
+    {
+        _host.Input.PointerDown(0, to);
+        _host.Step();
+    }
+
+    // The frame a touch ends in still holds what it is on; the next one is free.
+    private void Release()
+    {
+        _host.Input.PointerUp(0);
+        _host.Step(2);
+    }
+}
