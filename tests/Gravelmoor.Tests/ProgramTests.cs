@@ -50,7 +50,7 @@ public sealed class ProgramTests
 
         using var dir = new TempDir();
         var png = Path.Combine(dir.Path, "out.png");
-        var (code, output) = ProgramRunner.Run("--frames", "60", "--screenshot", png, "--data-dir", dir.Path);
+        var (code, output) = ProgramRunner.Run("--scene", "empty", "--frames", "60", "--screenshot", png, "--data-dir", dir.Path);
 
         Assert.True(code == 0, output);
         var image = PngImage.Load(png);
@@ -66,5 +66,27 @@ public sealed class ProgramTests
         }
 
         Assert.True(bright > 5, "no text drawn in the middle of the window");
+    }
+
+    [Fact]
+    public void A_game_scene_drives_in_the_window_with_its_hud_at_the_edges()
+    {
+        if (!ProgramRunner.HasDisplay)
+        {
+            return;
+        }
+
+        using var dir = new TempDir();
+        var png = Path.Combine(dir.Path, "desert.png");
+        var (code, output) = ProgramRunner.Run("--scene", "desert", "--vehicle", "Dodge", "--hold-keys", "W", "--frames", "40", "--screenshot", png, "--data-dir", dir.Path);
+
+        Assert.True(code == 0, output);
+        var image = PngImage.Load(png);
+
+        // The green gas pedal sits in the lower right corner, over the sandy ground.
+        var (r, g, b) = image[1175, 600];
+        Assert.True(g > r + 40 && g > b + 40, $"no gas pedal at the lower right: {(r, g, b)}");
+        var sky = image[640, 5];
+        Assert.NotEqual(sky, image[640, 700]);
     }
 }

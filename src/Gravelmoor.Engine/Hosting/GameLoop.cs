@@ -17,7 +17,7 @@ public static class GameLoop
                 Log.Warning($"No screenshot written to '{screenshotPath}': this backend draws nothing.");
             }
 
-            var dt = frames == 0 ? 1f / 60f : backend.WaitForNextFrame(engine.Clock.TargetFrameRate);
+            var dt = frames == 0 ? 1f / 60f : Math.Max(backend.WaitForNextFrame(engine.Clock.TargetFrameRate) - engine.LastFrameLoadingSeconds, 1f / 240f);
             engine.RunFrame(dt, input ?? backend.Input);
             frames++;
         }

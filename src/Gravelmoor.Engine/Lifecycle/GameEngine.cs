@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Gravelmoor.Engine;
 
 /// <summary>
@@ -85,14 +87,18 @@ public sealed class GameEngine : IDisposable
         Input.Poll(input, unscaledSeconds);
         Audio.Update();
         FrameStarted?.Invoke();
+        var loading = Stopwatch.GetTimestamp();
         Lifecycle.RunPendingStarts();
+        loading = Stopwatch.GetTimestamp() - loading;
 
         var scaled = Math.Min(unscaledSeconds, Clock.MaximumDeltaTime) * Clock.TimeScale;
         RunPhysicsSteps(scaled);
 
         Clock.ScaledFrameDelta = scaled;
         Clock.FrameTime += scaled;
+        var mark = Stopwatch.GetTimestamp();
         Lifecycle.RunPendingStarts();
+        loading += Stopwatch.GetTimestamp() - mark;
         Lifecycle.Updates.Run(static c => c.RunUpdate());
         TimedCalls.RunDue();
         Routines.ResumeFrameWaits();
@@ -109,10 +115,20 @@ public sealed class GameEngine : IDisposable
 
         Routines.ResumeEndOfFrame();
         _destroyQueue.Flush();
+        mark = Stopwatch.GetTimestamp();
         Scenes.EndOfFrame();
+        loading += Stopwatch.GetTimestamp() - mark;
+        LastFrameLoadingSeconds = loading / (float)Stopwatch.Frequency;
         FlushPreferences();
         FrameEnded?.Invoke();
     }
+
+    /// <summary>
+    /// Real seconds the last frame spent starting components and switching scenes. A host that
+    /// measures frames by the clock takes it out of the next frame's time, so a scene's loading
+    /// does not count as driving time the physics must catch up on.
+    /// </summary>
+    public float LastFrameLoadingSeconds { get; private set; }
 
     /// <summary>Calls every GUI callback; the renderer calls this while its GUI layer is open.</summary>
     public void RunGuiCallbacks() => Lifecycle.Guis.Run(static c => c.RunOnGUI());
