@@ -5,25 +5,19 @@ namespace Gravelmoor.Game.Tests.Controls;
 
 public sealed class DesktopPauseTests : IDisposable
 {
-    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
-    private readonly HeadlessHost _host = new();
+    private readonly GameFixture _game = new();
 
     public DesktopPauseTests()
     {
-        Preferences.Storage = new MemoryPreferenceStorage();
-        InputManager.ResetForTests();
         var root = new GameObject("HUD");
         root.AddComponent<InputManager>();
         root.AddComponent<DesktopPause>();
-        _host.Step();
+        Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        InputManager.ResetForTests();
-        Preferences.Storage = _previousStorage;
-    }
+    private HeadlessHost Host => _game.Host;
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Escape_freezes_the_game_and_a_second_press_lets_it_run_on()
@@ -33,7 +27,7 @@ public sealed class DesktopPauseTests : IDisposable
 
         Tap(Key.Escape);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(_host.Engine.QuitRequested);
+        Assert.False(Host.Engine.QuitRequested);
     }
 
     [Theory]
@@ -42,10 +36,10 @@ public sealed class DesktopPauseTests : IDisposable
     public void Losing_the_focus_pauses_only_when_the_player_wants_it(bool wanted, float timeScale)
     {
         DesktopPause.pauseOnFocusLoss = wanted;
-        _host.Input.Focused = false;
-        _host.Step();
-        _host.Input.Focused = true;
-        _host.Step();
+        Host.Input.Focused = false;
+        Host.Step();
+        Host.Input.Focused = true;
+        Host.Step();
 
         Assert.Equal(timeScale, Time.TimeScale);
     }
@@ -62,9 +56,9 @@ public sealed class DesktopPauseTests : IDisposable
 
     private void Tap(Key key)
     {
-        _host.Input.Keys.Add(key);
-        _host.Step();
-        _host.Input.Keys.Remove(key);
-        _host.Step();
+        Host.Input.Keys.Add(key);
+        Host.Step();
+        Host.Input.Keys.Remove(key);
+        Host.Step();
     }
 }

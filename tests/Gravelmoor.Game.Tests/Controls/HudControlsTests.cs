@@ -9,26 +9,18 @@ namespace Gravelmoor.Game.Tests.Controls;
 /// <summary>The real HUD: touches go through the UICamera's rays to the controls' colliders.</summary>
 public sealed class HudControlsTests : IDisposable
 {
-    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
-    private readonly HeadlessHost _host = new();
+    private readonly GameFixture _game = new();
     private readonly InputManager _manager;
 
     public HudControlsTests()
     {
-        Preferences.Storage = new MemoryPreferenceStorage();
-        GameSettings.ResetForTests();
-        InputManager.ResetForTests();
         _manager = HudLayout.build().GetComponent<InputManager>()!;
-        _host.Step();
+        Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        InputManager.ResetForTests();
-        GameSettings.ResetForTests();
-        Preferences.Storage = _previousStorage;
-    }
+    private HeadlessHost Host => _game.Host;
+
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(1280, 720)]
@@ -67,7 +59,7 @@ public sealed class HudControlsTests : IDisposable
     public void Dragging_the_wheel_turns_it_by_the_drag_times_the_gain_and_the_side_picks_the_sign(float fromCentre, float sign)
     {
         GameSettings.setControlType(GameSettings.controlType.SWheel);
-        _host.Step(40);
+        Host.Step(40);
         var grip = ScreenPoint("SteeringWheel") + new Vector2(0, fromCentre);
         Touch(grip);
         var before = InputManager.roll;
@@ -79,35 +71,35 @@ public sealed class HudControlsTests : IDisposable
 
     private void Resize(int width, int height)
     {
-        _host.Input.ScreenWidth = width;
-        _host.Input.ScreenHeight = height;
-        _host.Step(2);
+        Host.Input.ScreenWidth = width;
+        Host.Input.ScreenHeight = height;
+        Host.Step(2);
     }
 
     // Screen points count up from the bottom edge, as touches do.
     private Vector2 ScreenPoint(string control)
     {
         var camera = GameObject.Find("UICamera")!.GetComponent<Camera>()!;
-        var p = camera.WorldToScreenPoint(GameObject.Find(control)!.Transform.Position, _host.Input.ScreenWidth, _host.Input.ScreenHeight);
+        var p = camera.WorldToScreenPoint(GameObject.Find(control)!.Transform.Position, Host.Input.ScreenWidth, Host.Input.ScreenHeight);
         return new Vector2(p.X, p.Y);
     }
 
     private void Touch(Vector2 at)
     {
-        _host.Input.PointerDown(0, at);
-        _host.Step();
+        Host.Input.PointerDown(0, at);
+        Host.Step();
     }
 
     private void Move(Vector2 to)
     {
-        _host.Input.PointerDown(0, to);
-        _host.Step();
+        Host.Input.PointerDown(0, to);
+        Host.Step();
     }
 
     // The frame a touch ends in still holds what it is on; the next one is free.
     private void Release()
     {
-        _host.Input.PointerUp(0);
-        _host.Step(2);
+        Host.Input.PointerUp(0);
+        Host.Step(2);
     }
 }

@@ -7,29 +7,20 @@ namespace Gravelmoor.Game.Tests.Controls;
 
 public sealed class InputManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameFixture _game = new();
     private readonly ScriptedTilt _tilt = new();
-    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
     private readonly InputManager _manager;
 
     public InputManagerTests()
     {
-        // A control type chosen by an earlier test must not leak in through the stored preferences.
-        Preferences.Storage = new MemoryPreferenceStorage();
-        GameSettings.ResetForTests();
-        InputManager.ResetForTests();
         InputManager.tiltSource = _tilt;
         _manager = new GameObject("Input").AddComponent<InputManager>();
-        _host.Step();
+        Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        InputManager.ResetForTests();
-        GameSettings.ResetForTests();
-        Preferences.Storage = _previousStorage;
-    }
+    private HeadlessHost Host => _game.Host;
+
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(0f, 0f)]
@@ -44,7 +35,7 @@ public sealed class InputManagerTests : IDisposable
     {
         GameSettings.setControlType(GameSettings.controlType.Gyro);
         _tilt.degrees = degrees;
-        _host.Step();
+        Host.Step();
         Assert.Equal(target, _manager.newRoll, 5);
     }
 
@@ -53,24 +44,24 @@ public sealed class InputManagerTests : IDisposable
     {
         GameSettings.setControlType(GameSettings.controlType.Gyro);
         _tilt.degrees = 30f;
-        _host.Step();
+        Host.Step();
         _tilt.enabled = false;
         _tilt.degrees = 0f;
-        _host.Step(5);
+        Host.Step(5);
         Assert.Equal(-30f / 42f, _manager.newRoll, 5);
     }
 
     [Fact]
     public void Holding_both_steering_keys_steers_left_and_letting_go_returns_to_centre()
     {
-        _host.Input.Keys.UnionWith([Key.Left, Key.Right]);
-        _host.Step();
+        Host.Input.Keys.UnionWith([Key.Left, Key.Right]);
+        Host.Step();
         Assert.Equal(-1f, _manager.newRoll);
-        _host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         Assert.True(InputManager.roll < -0.99f);
 
-        _host.Input.Keys.Clear();
-        _host.StepSeconds(1f);
+        Host.Input.Keys.Clear();
+        Host.StepSeconds(1f);
         Assert.Equal(0f, _manager.newRoll);
         Assert.True(MathF.Abs(InputManager.roll) < 0.01f);
     }
@@ -78,12 +69,12 @@ public sealed class InputManagerTests : IDisposable
     [Fact]
     public void Pedal_values_are_held_for_the_frame_and_cleared_at_the_next()
     {
-        _host.Input.Keys.UnionWith([Key.W, Key.Space]);
-        _host.Step();
+        Host.Input.Keys.UnionWith([Key.W, Key.Space]);
+        Host.Step();
         Assert.Equal((1f, 0f, 1f), (InputManager.forward, InputManager.reverse, InputManager.handBrake));
 
-        _host.Input.Keys.Clear();
-        _host.Step();
+        Host.Input.Keys.Clear();
+        Host.Step();
         Assert.Equal((0f, 0f, 0f), (InputManager.forward, InputManager.reverse, InputManager.handBrake));
     }
 
@@ -92,11 +83,11 @@ public sealed class InputManagerTests : IDisposable
     [InlineData(1.6f, 2)]
     public void Refresh_is_accepted_at_most_once_every_one_and_a_half_seconds(float gap, int refreshes)
     {
-        _host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         var seen = 0;
         _manager.press("RefreshButton");
         seen += InputManager.refresh ? 1 : 0;
-        _host.StepSeconds(gap);
+        Host.StepSeconds(gap);
         _manager.press("RefreshButton");
         seen += InputManager.refresh ? 1 : 0;
         Assert.Equal(refreshes, seen);
@@ -105,10 +96,10 @@ public sealed class InputManagerTests : IDisposable
     [Fact]
     public void A_refresh_within_the_gate_stays_refused_while_time_stands_still()
     {
-        _host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         _manager.press("RefreshButton");
         Time.TimeScale = 0f;
-        _host.StepSeconds(3f);
+        Host.StepSeconds(3f);
         _manager.press("RefreshButton");
         Assert.False(InputManager.refresh);
     }
@@ -125,7 +116,7 @@ public sealed class InputManagerTests : IDisposable
 
         _manager.press("MenuButton");
         Assert.Equal("MenuButton", InputManager.clickedButton);
-        _host.Step();
+        Host.Step();
         Assert.Equal("", InputManager.clickedButton);
     }
 
