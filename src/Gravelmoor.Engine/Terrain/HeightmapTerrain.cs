@@ -168,15 +168,25 @@ public sealed class HeightmapTerrain : Component
             _chunks.Clear();
         }
 
+        // The meshes are plain data until a renderer holds them, so they are built on all cores.
+        var count = perSide * perSide;
+        var fines = new Mesh[count];
+        var coarses = new Mesh[count];
+        Parallel.For(0, count, index =>
+        {
+            var (x0, z0) = (index % perSide * cells, index / perSide * cells);
+            fines[index] = TerrainMeshes.BuildChunk(data, x0, z0, cells, 1, colors);
+            coarses[index] = cells >= 8 ? TerrainMeshes.BuildChunk(data, x0, z0, cells, 4, colors) : fines[index];
+        });
+
         var scale = data.HeightmapScale;
         for (var cz = 0; cz < perSide; cz++)
         {
             for (var cx = 0; cx < perSide; cx++)
             {
                 var (x0, z0) = (cx * cells, cz * cells);
-                var fine = TerrainMeshes.BuildChunk(data, x0, z0, cells, 1, colors);
-                var coarse = cells >= 8 ? TerrainMeshes.BuildChunk(data, x0, z0, cells, 4, colors) : fine;
                 var index = (cz * perSide) + cx;
+                var fine = fines[index];
                 if (index == _chunks.Count)
                 {
                     var holder = GameObject.Create($"Terrain chunk {cx},{cz}", Transform);
@@ -185,7 +195,7 @@ public sealed class HeightmapTerrain : Component
 
                 var c = _chunks[index];
                 c.Fine = fine;
-                c.Coarse = coarse;
+                c.Coarse = coarses[index];
                 c.Renderer.Mesh = fine;
                 c.Renderer.Material = Material;
                 var size = new Vector3(Math.Min(cells, last - x0) * scale.X, 0, Math.Min(cells, last - z0) * scale.Z);
@@ -248,30 +258,60 @@ public sealed class HeightmapTerrain : Component
         ClearPatches(_grass);
         var cellSize = data.Size.X / data.DetailResolution;
         var cellsPerPatch = Math.Clamp((int)MathF.Round(32f / cellSize), 1, data.DetailResolution);
+        var blocks = new List<(int Layer, int X0, int Z0, int X1, int Z1)>();
         for (var layer = 0; layer < data.DetailPrototypes.Count; layer++)
         {
-            var kind = data.DetailPrototypes[layer];
-            var mesh = TerrainVegetation.Bake(kind.Prototype)
-                ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60));
             for (var z0 = 0; z0 < data.DetailResolution; z0 += cellsPerPatch)
             {
                 for (var x0 = 0; x0 < data.DetailResolution; x0 += cellsPerPatch)
                 {
-                    var matrices = new List<Matrix4x4>();
-                    var (x1, z1) = (Math.Min(x0 + cellsPerPatch, data.DetailResolution), Math.Min(z0 + cellsPerPatch, data.DetailResolution));
-                    TerrainVegetation.GrassMatrices(data, layer, x0, z0, x1, z1, GrassTuftsPerDensity, matrices);
-                    if (matrices.Count == 0)
-                    {
-                        continue;
-                    }
-
-                    var u = (x0 + x1) * 0.5f / data.DetailResolution;
-                    var v = (z0 + z1) * 0.5f / data.DetailResolution;
-                    var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
-                    var material = new Material("Grass") { DoubleSided = true };
-                    _grass.Add(MakePatch($"Grass {layer} {x0},{z0}", mesh, material, matrices, center, cellsPerPatch * cellSize * 0.71f));
+                    blocks.Add((layer, x0, z0, Math.Min(x0 + cellsPerPatch, data.DetailResolution), Math.Min(z0 + cellsPerPatch, data.DetailResolution)));
                 }
             }
+        }
+
+        // A full map holds up to a million tufts. Placing them is pure arithmetic, so it runs on all
+        // cores, straight into lists sized beforehand: growing lists would leave tens of megabytes
+        // of garbage for the collector to copy while the scene loads.
+        var tufts = GrassTuftsPerDensity;
+        var counts = new int[blocks.Count];
+        Parallel.For(0, blocks.Count, i =>
+        {
+            var (layer, x0, z0, x1, z1) = blocks[i];
+            counts[i] = TerrainVegetation.GrassCount(data, layer, x0, z0, x1, z1, tufts);
+        });
+
+        var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
+            ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
+        var filled = new List<(int Block, InstancedMeshRenderer Renderer)>();
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var (layer, x0, z0, x1, z1) = blocks[i];
+            if (counts[i] == 0)
+            {
+                continue;
+            }
+
+            var u = (x0 + x1) * 0.5f / data.DetailResolution;
+            var v = (z0 + z1) * 0.5f / data.DetailResolution;
+            var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
+            var material = new Material("Grass") { DoubleSided = true };
+            var patch = MakePatch($"Grass {layer} {x0},{z0}", meshes[layer], material, [], center, cellsPerPatch * cellSize * 0.71f);
+            patch.Renderer.Instances.Capacity = counts[i];
+            _grass.Add(patch);
+            filled.Add((i, patch.Renderer));
+        }
+
+        // Each list belongs to one block; the main thread waits here until all are full.
+        Parallel.ForEach(filled, f =>
+        {
+            var (layer, x0, z0, x1, z1) = blocks[f.Block];
+            TerrainVegetation.GrassMatrices(data, layer, x0, z0, x1, z1, tufts, f.Renderer.Instances);
+        });
+
+        foreach (var (_, renderer) in filled)
+        {
+            renderer.MarkChanged();
         }
     }
 
