@@ -10,7 +10,8 @@ namespace Gravelmoor.Engine;
 /// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
 /// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and chunk). Each late
 /// update also picks each chunk's detail and hides trees and grass by their distance from the
-/// main camera. The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
+/// main camera; a grass patch gets its tufts when the camera first comes near it (all at once
+/// without a camera). The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
 /// Main thread only.
 /// </summary>
 public sealed class HeightmapTerrain : Component
@@ -26,6 +27,7 @@ public sealed class HeightmapTerrain : Component
     private int _treesVersion = -1;
     private int _detailsVersion = -1;
     private int _colorsHash;
+    private bool _grassUnplaced;
 
     public TerrainData? TerrainData { get; set; }
 
@@ -132,6 +134,12 @@ public sealed class HeightmapTerrain : Component
         {
             ChooseDetail(camera.Transform.Position - Transform.Position);
         }
+        else if (_grassUnplaced)
+        {
+            // Nothing decides what is near: every patch gets its grass, as a tool would expect.
+            PlaceGrass(_grass.FindAll(p => p.Grass != null));
+            _grassUnplaced = false;
+        }
     }
 
     private void ChooseDetail(Vector3 eye)
@@ -147,9 +155,21 @@ public sealed class HeightmapTerrain : Component
             patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < TreeDistance);
         }
 
+        List<Patch>? arriving = null;
         foreach (var patch in _grass)
         {
-            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < GrassDistance);
+            var near = Vector3.Distance(eye, patch.Center) - patch.Radius < GrassDistance;
+            if (near && patch.Grass != null)
+            {
+                (arriving ??= []).Add(patch);
+            }
+
+            patch.Renderer.GameObject.SetActive(near);
+        }
+
+        if (arriving != null)
+        {
+            PlaceGrass(arriving);
         }
     }
 
@@ -270,9 +290,6 @@ public sealed class HeightmapTerrain : Component
             }
         }
 
-        // A full map holds up to a million tufts. Placing them is pure arithmetic, so it runs on all
-        // cores, straight into lists sized beforehand: growing lists would leave tens of megabytes
-        // of garbage for the collector to copy while the scene loads.
         var tufts = GrassTuftsPerDensity;
         var counts = new int[blocks.Count];
         Parallel.For(0, blocks.Count, i =>
@@ -281,9 +298,10 @@ public sealed class HeightmapTerrain : Component
             counts[i] = TerrainVegetation.GrassCount(data, layer, x0, z0, x1, z1, tufts);
         });
 
+        // A full map holds up to a million tufts (60 MB of placements) but only those near the
+        // camera are drawn, so a patch gets its tufts when it first comes near (see PlaceGrass).
         var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
             ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
-        var filled = new List<(int Block, InstancedMeshRenderer Renderer)>();
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];
@@ -297,21 +315,33 @@ public sealed class HeightmapTerrain : Component
             var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
             var material = new Material("Grass") { DoubleSided = true };
             var patch = MakePatch($"Grass {layer} {x0},{z0}", meshes[layer], material, [], center, cellsPerPatch * cellSize * 0.71f);
-            patch.Renderer.Instances.Capacity = counts[i];
+            patch.Grass = new GrassBlock(data, layer, x0, z0, x1, z1, tufts, counts[i]);
             _grass.Add(patch);
-            filled.Add((i, patch.Renderer));
+            _grassUnplaced = true;
+        }
+    }
+
+    /// <summary>Fills the patches' tufts, each list sized beforehand so no garbage is left for the collector.</summary>
+    private void PlaceGrass(List<Patch> patches)
+    {
+        if (patches.Count == 0)
+        {
+            return;
         }
 
-        // Each list belongs to one block; the main thread waits here until all are full.
-        Parallel.ForEach(filled, f =>
+        // Each list belongs to one patch; pure arithmetic, so it runs on all cores.
+        Parallel.ForEach(patches, patch =>
         {
-            var (layer, x0, z0, x1, z1) = blocks[f.Block];
-            TerrainVegetation.GrassMatrices(data, layer, x0, z0, x1, z1, tufts, f.Renderer.Instances);
+            var b = patch.Grass!;
+            var instances = patch.Renderer.Instances;
+            instances.Capacity = b.Count;
+            TerrainVegetation.GrassMatrices(b.Data, b.Layer, b.X0, b.Z0, b.X1, b.Z1, b.TuftsPerDensity, instances);
         });
 
-        foreach (var (_, renderer) in filled)
+        foreach (var patch in patches)
         {
-            renderer.MarkChanged();
+            patch.Grass = null;
+            patch.Renderer.MarkChanged();
         }
     }
 
@@ -363,5 +393,11 @@ public sealed class HeightmapTerrain : Component
         public float Radius { get; set; }
     }
 
-    private sealed record Patch(InstancedMeshRenderer Renderer, Vector3 Center, float Radius);
+    private sealed record Patch(InstancedMeshRenderer Renderer, Vector3 Center, float Radius)
+    {
+        /// <summary>The grass this patch still has to place; null once placed, and for trees.</summary>
+        public GrassBlock? Grass { get; set; }
+    }
+
+    private sealed record GrassBlock(TerrainData Data, int Layer, int X0, int Z0, int X1, int Z1, float TuftsPerDensity, int Count);
 }
