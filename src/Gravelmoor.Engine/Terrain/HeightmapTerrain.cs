@@ -248,28 +248,50 @@ public sealed class HeightmapTerrain : Component
         var patchSize = Math.Max(1, ChunkCells) * data.HeightmapScale.X;
         var perSide = Math.Max(1, (int)MathF.Ceiling(data.Size.X / patchSize));
         var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
-        var buckets = new Dictionary<(int Kind, int Cx, int Cz), List<Matrix4x4>>();
-        foreach (var tree in data.TreeInstances)
+        var trees = data.TreeInstances;
+
+        // Tens of thousands of trees: placements and patch keys are pure, so they use all cores.
+        var keys = new int[trees.Count];
+        var placements = new Matrix4x4[trees.Count];
+        Parallel.For(0, trees.Count, i =>
         {
+            var tree = trees[i];
             if (meshes[tree.PrototypeIndex] == null)
+            {
+                keys[i] = -1;
+                return;
+            }
+
+            var p = tree.Position * data.Size;
+            var (cx, cz) = (Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
+            keys[i] = (((tree.PrototypeIndex * perSide) + cx) * perSide) + cz;
+            placements[i] = TerrainVegetation.TreeMatrix(tree, data.Size);
+        });
+
+        // Patches in the order their first tree appears.
+        var buckets = new Dictionary<int, List<Matrix4x4>>();
+        var order = new List<int>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] < 0)
             {
                 continue;
             }
 
-            var p = tree.Position * data.Size;
-            var key = (tree.PrototypeIndex, Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
-            if (!buckets.TryGetValue(key, out var list))
+            if (!buckets.TryGetValue(keys[i], out var list))
             {
-                buckets[key] = list = [];
+                buckets[keys[i]] = list = [];
+                order.Add(keys[i]);
             }
 
-            list.Add(TerrainVegetation.TreeMatrix(tree, data.Size));
+            list.Add(placements[i]);
         }
 
-        foreach (var ((kind, cx, cz), matrices) in buckets)
+        foreach (var key in order)
         {
+            var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
             var center = new Vector3((cx + 0.5f) * patchSize, data.Size.Y * 0.25f, (cz + 0.5f) * patchSize);
-            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), matrices, center, patchSize * 0.71f));
+            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), buckets[key], center, patchSize * 0.71f));
         }
     }
 
