@@ -36,6 +36,10 @@ public class DrivingFrameBenchmark
         _game.Host.Input.Keys.Add(Key.W);
     }
 
+    /// <summary>A vehicle that stalled or stuck would make the frames cheap; such a run fails instead.</summary>
+    [IterationCleanup]
+    public void CheckMoving() => GameSceneHost.CheckMoving(Scene);
+
     [Benchmark(OperationsPerInvoke = Frames)]
     public void DrivingFrame() => _game.Host.Step(Frames);
 }

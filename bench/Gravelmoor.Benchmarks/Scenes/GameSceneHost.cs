@@ -56,6 +56,16 @@ internal sealed class GameSceneHost : IDisposable
         }
     }
 
+    /// <summary>Fails the run unless the driven vehicle goes faster than walking pace.</summary>
+    public static void CheckMoving(string scene)
+    {
+        var speed = Registry.getFloat("show_speed");
+        if (!(speed > 2f))
+        {
+            throw new InvalidOperationException($"The vehicle in '{scene}' is not driving: {speed:F1} m/s.");
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();
