@@ -146,6 +146,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The slope in degrees (0 flat, towards 90 a cliff) at normalised (<paramref name="u"/>, <paramref name="v"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetSteepness(float u, float v)
     {
         var n = GetInterpolatedNormal(u, v);

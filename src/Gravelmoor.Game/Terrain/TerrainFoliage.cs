@@ -50,22 +50,7 @@ public static class TerrainFoliage
         // The density takes no random numbers, so it is sampled ahead on all cores; the draws below keep their order.
         var chance = new double[width, height];
         Parallel.For(0, width, a => chanceRow(density, chance, a));
-
-        for (var a = 0; a < width; a++)
-        {
-            for (var c = 0; c < height; c++)
-            {
-                var h = data.GetHeight(a, c);
-                var u = (a + uniform(-1, 1)) / width;
-                var v = (c + uniform(-1, 1)) / height;
-                var s = data.GetSteepness(u, v);
-                var r = uniform(0, 1);
-                if (r > chance[a, c] && s < maxSteepness && h > waterLevel)
-                {
-                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
-                }
-            }
-        }
+        plantAll(data, chance);
     }
 
     public static void ClearTrees()
@@ -135,6 +120,31 @@ public static class TerrainFoliage
     {
         var resource = Resources.Load<object>(path);
         return new DetailPrototype { PrototypeTexture = resource as Texture2D, Prototype = resource as GameObject };
+    }
+
+    // Runs once per scene load, too soon for tiering to optimise its loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void plantAll(TerrainData data, double[,] chance)
+    {
+        var width = chance.GetLength(0);
+        var height = chance.GetLength(1);
+        var steepest = maxSteepness;
+        var water = waterLevel;
+        for (var a = 0; a < width; a++)
+        {
+            for (var c = 0; c < height; c++)
+            {
+                var h = data.GetHeight(a, c);
+                var u = (a + uniform(-1, 1)) / width;
+                var v = (c + uniform(-1, 1)) / height;
+                var s = data.GetSteepness(u, v);
+                var r = uniform(0, 1);
+                if (r > chance[a, c] && s < steepest && h > water)
+                {
+                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
+                }
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
