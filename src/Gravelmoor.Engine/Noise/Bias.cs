@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gravelmoor.Engine.Noise;
 
 /// <summary>
@@ -28,6 +30,8 @@ public sealed class Bias : INoiseModule
 
     public double Amount { get; }
 
+    // Sampled millions of times while a scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double GetValue(double x, double y, double z)
     {
         var t = (Math.Clamp(_source.GetValue(x, y, z), -1.0, 1.0) + 1.0) * 0.5;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gravelmoor.Engine.Noise;
 
 /// <summary>
@@ -41,6 +43,8 @@ public sealed class FractalPink : INoiseModule
 
     public double Lacunarity { get; }
 
+    // Sampled millions of times while a scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double GetValue(double x, double y, double z)
     {
         x *= Frequency;

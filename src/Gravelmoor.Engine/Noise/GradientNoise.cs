@@ -10,7 +10,7 @@ namespace Gravelmoor.Engine.Noise;
 /// </summary>
 internal static class GradientNoise
 {
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static double Sample(byte[] permutation, double x, double y, double z)
     {
         var fx = Math.Floor(x);

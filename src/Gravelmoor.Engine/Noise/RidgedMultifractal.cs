@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gravelmoor.Engine.Noise;
 
 /// <summary>
@@ -58,6 +60,8 @@ public sealed class RidgedMultifractal : INoiseModule
 
     public double Exponent { get; }
 
+    // Sampled millions of times while a scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double GetValue(double x, double y, double z)
     {
         x *= Frequency;

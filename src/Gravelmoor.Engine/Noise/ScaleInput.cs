@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gravelmoor.Engine.Noise;
 
 /// <summary>Samples its source at the point scaled per axis: (x × sx, y × sy, z × sz).</summary>
@@ -11,5 +13,7 @@ public sealed class ScaleInput(INoiseModule source, double scaleX, double scaleY
 
     public double ScaleZ { get; } = scaleZ;
 
+    // Sampled millions of times while a scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double GetValue(double x, double y, double z) => _source.GetValue(x * ScaleX, y * ScaleY, z * ScaleZ);
 }

@@ -10,7 +10,8 @@ namespace Gravelmoor.Engine;
 /// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
 /// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and chunk). Each late
 /// update also picks each chunk's detail and hides trees and grass by their distance from the
-/// main camera. The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
+/// main camera; a grass patch gets its tufts when the camera first comes near it (all at once
+/// without a camera). The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
 /// Main thread only.
 /// </summary>
 public sealed class HeightmapTerrain : Component
@@ -26,6 +27,7 @@ public sealed class HeightmapTerrain : Component
     private int _treesVersion = -1;
     private int _detailsVersion = -1;
     private int _colorsHash;
+    private bool _grassUnplaced;
 
     public TerrainData? TerrainData { get; set; }
 
@@ -132,6 +134,12 @@ public sealed class HeightmapTerrain : Component
         {
             ChooseDetail(camera.Transform.Position - Transform.Position);
         }
+        else if (_grassUnplaced)
+        {
+            // Nothing decides what is near: every patch gets its grass, as a tool would expect.
+            PlaceGrass(_grass.FindAll(p => p.Grass != null));
+            _grassUnplaced = false;
+        }
     }
 
     private void ChooseDetail(Vector3 eye)
@@ -147,9 +155,21 @@ public sealed class HeightmapTerrain : Component
             patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < TreeDistance);
         }
 
+        List<Patch>? arriving = null;
         foreach (var patch in _grass)
         {
-            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < GrassDistance);
+            var near = Vector3.Distance(eye, patch.Center) - patch.Radius < GrassDistance;
+            if (near && patch.Grass != null)
+            {
+                (arriving ??= []).Add(patch);
+            }
+
+            patch.Renderer.GameObject.SetActive(near);
+        }
+
+        if (arriving != null)
+        {
+            PlaceGrass(arriving);
         }
     }
 
@@ -168,15 +188,25 @@ public sealed class HeightmapTerrain : Component
             _chunks.Clear();
         }
 
+        // The meshes are plain data until a renderer holds them, so they are built on all cores.
+        var count = perSide * perSide;
+        var fines = new Mesh[count];
+        var coarses = new Mesh[count];
+        Parallel.For(0, count, index =>
+        {
+            var (x0, z0) = (index % perSide * cells, index / perSide * cells);
+            fines[index] = TerrainMeshes.BuildChunk(data, x0, z0, cells, 1, colors);
+            coarses[index] = cells >= 8 ? TerrainMeshes.BuildChunk(data, x0, z0, cells, 4, colors) : fines[index];
+        });
+
         var scale = data.HeightmapScale;
         for (var cz = 0; cz < perSide; cz++)
         {
             for (var cx = 0; cx < perSide; cx++)
             {
                 var (x0, z0) = (cx * cells, cz * cells);
-                var fine = TerrainMeshes.BuildChunk(data, x0, z0, cells, 1, colors);
-                var coarse = cells >= 8 ? TerrainMeshes.BuildChunk(data, x0, z0, cells, 4, colors) : fine;
                 var index = (cz * perSide) + cx;
+                var fine = fines[index];
                 if (index == _chunks.Count)
                 {
                     var holder = GameObject.Create($"Terrain chunk {cx},{cz}", Transform);
@@ -185,7 +215,7 @@ public sealed class HeightmapTerrain : Component
 
                 var c = _chunks[index];
                 c.Fine = fine;
-                c.Coarse = coarse;
+                c.Coarse = coarses[index];
                 c.Renderer.Mesh = fine;
                 c.Renderer.Material = Material;
                 var size = new Vector3(Math.Min(cells, last - x0) * scale.X, 0, Math.Min(cells, last - z0) * scale.Z);
@@ -218,28 +248,50 @@ public sealed class HeightmapTerrain : Component
         var patchSize = Math.Max(1, ChunkCells) * data.HeightmapScale.X;
         var perSide = Math.Max(1, (int)MathF.Ceiling(data.Size.X / patchSize));
         var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
-        var buckets = new Dictionary<(int Kind, int Cx, int Cz), List<Matrix4x4>>();
-        foreach (var tree in data.TreeInstances)
+        var trees = data.TreeInstances;
+
+        // Tens of thousands of trees: placements and patch keys are pure, so they use all cores.
+        var keys = new int[trees.Count];
+        var placements = new Matrix4x4[trees.Count];
+        Parallel.For(0, trees.Count, i =>
         {
+            var tree = trees[i];
             if (meshes[tree.PrototypeIndex] == null)
+            {
+                keys[i] = -1;
+                return;
+            }
+
+            var p = tree.Position * data.Size;
+            var (cx, cz) = (Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
+            keys[i] = (((tree.PrototypeIndex * perSide) + cx) * perSide) + cz;
+            placements[i] = TerrainVegetation.TreeMatrix(tree, data.Size);
+        });
+
+        // Patches in the order their first tree appears.
+        var buckets = new Dictionary<int, List<Matrix4x4>>();
+        var order = new List<int>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] < 0)
             {
                 continue;
             }
 
-            var p = tree.Position * data.Size;
-            var key = (tree.PrototypeIndex, Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
-            if (!buckets.TryGetValue(key, out var list))
+            if (!buckets.TryGetValue(keys[i], out var list))
             {
-                buckets[key] = list = [];
+                buckets[keys[i]] = list = [];
+                order.Add(keys[i]);
             }
 
-            list.Add(TerrainVegetation.TreeMatrix(tree, data.Size));
+            list.Add(placements[i]);
         }
 
-        foreach (var ((kind, cx, cz), matrices) in buckets)
+        foreach (var key in order)
         {
+            var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
             var center = new Vector3((cx + 0.5f) * patchSize, data.Size.Y * 0.25f, (cz + 0.5f) * patchSize);
-            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), matrices, center, patchSize * 0.71f));
+            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), buckets[key], center, patchSize * 0.71f));
         }
     }
 
@@ -248,30 +300,70 @@ public sealed class HeightmapTerrain : Component
         ClearPatches(_grass);
         var cellSize = data.Size.X / data.DetailResolution;
         var cellsPerPatch = Math.Clamp((int)MathF.Round(32f / cellSize), 1, data.DetailResolution);
+        var blocks = new List<(int Layer, int X0, int Z0, int X1, int Z1)>();
         for (var layer = 0; layer < data.DetailPrototypes.Count; layer++)
         {
-            var kind = data.DetailPrototypes[layer];
-            var mesh = TerrainVegetation.Bake(kind.Prototype)
-                ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60));
             for (var z0 = 0; z0 < data.DetailResolution; z0 += cellsPerPatch)
             {
                 for (var x0 = 0; x0 < data.DetailResolution; x0 += cellsPerPatch)
                 {
-                    var matrices = new List<Matrix4x4>();
-                    var (x1, z1) = (Math.Min(x0 + cellsPerPatch, data.DetailResolution), Math.Min(z0 + cellsPerPatch, data.DetailResolution));
-                    TerrainVegetation.GrassMatrices(data, layer, x0, z0, x1, z1, GrassTuftsPerDensity, matrices);
-                    if (matrices.Count == 0)
-                    {
-                        continue;
-                    }
-
-                    var u = (x0 + x1) * 0.5f / data.DetailResolution;
-                    var v = (z0 + z1) * 0.5f / data.DetailResolution;
-                    var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
-                    var material = new Material("Grass") { DoubleSided = true };
-                    _grass.Add(MakePatch($"Grass {layer} {x0},{z0}", mesh, material, matrices, center, cellsPerPatch * cellSize * 0.71f));
+                    blocks.Add((layer, x0, z0, Math.Min(x0 + cellsPerPatch, data.DetailResolution), Math.Min(z0 + cellsPerPatch, data.DetailResolution)));
                 }
             }
+        }
+
+        var tufts = GrassTuftsPerDensity;
+        var counts = new int[blocks.Count];
+        Parallel.For(0, blocks.Count, i =>
+        {
+            var (layer, x0, z0, x1, z1) = blocks[i];
+            counts[i] = TerrainVegetation.GrassCount(data, layer, x0, z0, x1, z1, tufts);
+        });
+
+        // A full map holds up to a million tufts (60 MB of placements) but only those near the
+        // camera are drawn, so a patch gets its tufts when it first comes near (see PlaceGrass).
+        var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
+            ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var (layer, x0, z0, x1, z1) = blocks[i];
+            if (counts[i] == 0)
+            {
+                continue;
+            }
+
+            var u = (x0 + x1) * 0.5f / data.DetailResolution;
+            var v = (z0 + z1) * 0.5f / data.DetailResolution;
+            var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
+            var material = new Material("Grass") { DoubleSided = true };
+            var patch = MakePatch($"Grass {layer} {x0},{z0}", meshes[layer], material, [], center, cellsPerPatch * cellSize * 0.71f);
+            patch.Grass = new GrassBlock(data, layer, x0, z0, x1, z1, tufts, counts[i]);
+            _grass.Add(patch);
+            _grassUnplaced = true;
+        }
+    }
+
+    /// <summary>Fills the patches' tufts, each list sized beforehand so no garbage is left for the collector.</summary>
+    private void PlaceGrass(List<Patch> patches)
+    {
+        if (patches.Count == 0)
+        {
+            return;
+        }
+
+        // Each list belongs to one patch; pure arithmetic, so it runs on all cores.
+        Parallel.ForEach(patches, patch =>
+        {
+            var b = patch.Grass!;
+            var instances = patch.Renderer.Instances;
+            instances.Capacity = b.Count;
+            TerrainVegetation.GrassMatrices(b.Data, b.Layer, b.X0, b.Z0, b.X1, b.Z1, b.TuftsPerDensity, instances);
+        });
+
+        foreach (var patch in patches)
+        {
+            patch.Grass = null;
+            patch.Renderer.MarkChanged();
         }
     }
 
@@ -323,5 +415,11 @@ public sealed class HeightmapTerrain : Component
         public float Radius { get; set; }
     }
 
-    private sealed record Patch(InstancedMeshRenderer Renderer, Vector3 Center, float Radius);
+    private sealed record Patch(InstancedMeshRenderer Renderer, Vector3 Center, float Radius)
+    {
+        /// <summary>The grass this patch still has to place; null once placed, and for trees.</summary>
+        public GrassBlock? Grass { get; set; }
+    }
+
+    private sealed record GrassBlock(TerrainData Data, int Layer, int X0, int Z0, int X1, int Z1, float TuftsPerDensity, int Count);
 }

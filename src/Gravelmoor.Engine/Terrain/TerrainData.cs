@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gravelmoor.Engine;
 
@@ -71,6 +72,7 @@ public sealed class TerrainData
     public int DetailsVersion { get; private set; }
 
     /// <summary>The raw sample at column <paramref name="x"/>, row <paramref name="z"/> (clamped to the grid), in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetSample(int x, int z)
     {
         var last = HeightmapResolution - 1;
@@ -116,6 +118,8 @@ public sealed class TerrainData
     }
 
     /// <summary>The height in world units at normalised (<paramref name="u"/>, <paramref name="v"/>) (x, z in [0, 1], clamped), interpolated between samples.</summary>
+    // Sampled per vertex, tree and tuft while a scene loads: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetInterpolatedHeight(float u, float v)
     {
         var last = HeightmapResolution - 1;
@@ -131,6 +135,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The surface's unit normal at normalised (<paramref name="u"/>, <paramref name="v"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 GetInterpolatedNormal(float u, float v)
     {
         var last = HeightmapResolution - 1;
@@ -141,6 +146,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The slope in degrees (0 flat, towards 90 a cliff) at normalised (<paramref name="u"/>, <paramref name="v"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetSteepness(float u, float v)
     {
         var n = GetInterpolatedNormal(u, v);

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gravelmoor.Engine;
 
@@ -40,6 +41,8 @@ public static class TerrainMeshes
     /// <paramref name="cells"/> samples across (clipped at the terrain's edge), taking every
     /// <paramref name="step"/>-th sample.
     /// </summary>
+    // Runs while the scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh BuildChunk(TerrainData data, int x0, int z0, int cells, int step, Color[] layerColors)
     {
         ArgumentNullException.ThrowIfNull(data);

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gravelmoor.Engine;
 
@@ -57,11 +58,30 @@ public static class TerrainVegetation
         * Matrix4x4.CreateRotationY(tree.Rotation)
         * Matrix4x4.CreateTranslation(tree.Position * terrainSize);
 
+    /// <summary>How many tufts <see cref="GrassMatrices"/> places in the same cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int GrassCount(TerrainData data, int layer, int x0, int z0, int x1, int z1, float tuftsPerDensity)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var count = 0;
+        for (var z = z0; z < z1; z++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                count += TuftsIn(data, layer, x, z, tuftsPerDensity);
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>
     /// Tuft placements for grass layer <paramref name="layer"/> in the detail cells [x0, x1) × [z0, z1):
     /// density × <paramref name="tuftsPerDensity"/> tufts per cell (rounded), scattered by a fixed
     /// hash so the same terrain always grows the same grass, each standing on the ground.
     /// </summary>
+    // Runs while the scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GrassMatrices(TerrainData data, int layer, int x0, int z0, int x1, int z1, float tuftsPerDensity, List<Matrix4x4> into)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -71,7 +91,7 @@ public static class TerrainVegetation
         {
             for (var x = x0; x < x1; x++)
             {
-                var count = (int)MathF.Round(data.GetDetailDensity(layer, x, z) * tuftsPerDensity);
+                var count = TuftsIn(data, layer, x, z, tuftsPerDensity);
                 for (var k = 0; k < count; k++)
                 {
                     var h = Hash(x, z, (layer * 131) + k);
@@ -84,6 +104,9 @@ public static class TerrainVegetation
             }
         }
     }
+
+    private static int TuftsIn(TerrainData data, int layer, int x, int z, float tuftsPerDensity) =>
+        (int)MathF.Round(data.GetDetailDensity(layer, x, z) * tuftsPerDensity);
 
     private static uint Hash(int x, int z, int k)
     {

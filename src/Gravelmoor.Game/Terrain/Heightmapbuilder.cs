@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gravelmoor.Engine.Noise;
 
 namespace Gravelmoor.Game.Terrain;
@@ -125,6 +126,8 @@ public sealed class Heightmapbuilder : ThreadedJob
     }
 
     // Row i runs along x at z = sz × i; returns the row's largest value (at least 0).
+    // Runs while the scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float fillRow(float[,] heightmap, int i, float sx, float sz)
     {
         if (abortRequested)

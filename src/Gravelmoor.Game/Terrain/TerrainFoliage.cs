@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gravelmoor.Engine;
 using Gravelmoor.Engine.Noise;
 
@@ -45,21 +46,11 @@ public static class TerrainFoliage
 
         var width = data.AlphamapWidth;
         var height = data.AlphamapHeight;
-        for (var a = 0; a < width; a++)
-        {
-            for (var c = 0; c < height; c++)
-            {
-                var h = data.GetHeight(a, c);
-                var u = (a + uniform(-1, 1)) / width;
-                var v = (c + uniform(-1, 1)) / height;
-                var s = data.GetSteepness(u, v);
-                var r = uniform(0, 1);
-                if (r > 1 - (2 * density.GetValue(a, c, 0)) && s < maxSteepness && h > waterLevel)
-                {
-                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
-                }
-            }
-        }
+
+        // The density takes no random numbers, so it is sampled ahead on all cores; the draws below keep their order.
+        var chance = new double[width, height];
+        Parallel.For(0, width, a => chanceRow(density, chance, a));
+        plantAll(data, chance);
     }
 
     public static void ClearTrees()
@@ -129,6 +120,40 @@ public static class TerrainFoliage
     {
         var resource = Resources.Load<object>(path);
         return new DetailPrototype { PrototypeTexture = resource as Texture2D, Prototype = resource as GameObject };
+    }
+
+    // Runs once per scene load, too soon for tiering to optimise its loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void plantAll(TerrainData data, double[,] chance)
+    {
+        var width = chance.GetLength(0);
+        var height = chance.GetLength(1);
+        var steepest = maxSteepness;
+        var water = waterLevel;
+        for (var a = 0; a < width; a++)
+        {
+            for (var c = 0; c < height; c++)
+            {
+                var h = data.GetHeight(a, c);
+                var u = (a + uniform(-1, 1)) / width;
+                var v = (c + uniform(-1, 1)) / height;
+                var s = data.GetSteepness(u, v);
+                var r = uniform(0, 1);
+                if (r > chance[a, c] && s < steepest && h > water)
+                {
+                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void chanceRow(INoiseModule density, double[,] chance, int a)
+    {
+        for (var c = 0; c < chance.GetLength(1); c++)
+        {
+            chance[a, c] = 1 - (2 * density.GetValue(a, c, 0));
+        }
     }
 
     private static float uniform(float min, float max) => min + (random.NextSingle() * (max - min));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravelmoor.Engine;
 
 namespace Gravelmoor.Game.Terrain;
@@ -33,44 +34,49 @@ public static class TerrainTexturing
     /// <summary>The weights [z, x, layer] the rules give; later layers cover earlier ones.</summary>
     internal static float[,,] computeWeights(TerrainData data, IReadOnlyList<TTexture> textures)
     {
-        var width = data.AlphamapWidth;
         var height = data.AlphamapHeight;
-        var weights = new float[height, width, textures.Count];
-        var sizeY = data.Size.Y;
-        for (var z = 0; z < height; z++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                // The weight grid is read as the heightmap grid; the slope is looked up by the
-                // heightmap's size, so it sits a fraction of a sample off.
-                var h = data.GetHeight(x, z);
-                var s = data.GetSteepness((float)x / data.HeightmapWidth, (float)z / data.HeightmapHeight);
-                for (var l = 0; l < textures.Count; l++)
-                {
-                    var t = textures[l];
-                    float w;
-                    if (t.index == 0)
-                    {
-                        w = t.heightCurve?.Evaluate(h / sizeY) ?? 0f;
-                    }
-                    else if (t.index == 1)
-                    {
-                        w = t.angleCurve?.Evaluate(s / 90f) ?? 0f;
-                    }
-                    else
-                    {
-                        continue;
-                    }
+        var weights = new float[height, data.AlphamapWidth, textures.Count];
 
-                    weights[z, x, l] = Math.Min(w, 1f);
-                    for (var k = 0; k < l; k++)
-                    {
-                        weights[z, x, k] *= 1 - w;
-                    }
+        // Each cell depends only on the heights, so the rows are shared among the cores.
+        Parallel.For(0, height, z => weighRow(data, textures, weights, z));
+        return weights;
+    }
+
+    // Runs while the scene loads, before tiering would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void weighRow(TerrainData data, IReadOnlyList<TTexture> textures, float[,,] weights, int z)
+    {
+        var width = data.AlphamapWidth;
+        var sizeY = data.Size.Y;
+        for (var x = 0; x < width; x++)
+        {
+            // The weight grid is read as the heightmap grid; the slope is looked up by the
+            // heightmap's size, so it sits a fraction of a sample off.
+            var h = data.GetHeight(x, z);
+            var s = data.GetSteepness((float)x / data.HeightmapWidth, (float)z / data.HeightmapHeight);
+            for (var l = 0; l < textures.Count; l++)
+            {
+                var t = textures[l];
+                float w;
+                if (t.index == 0)
+                {
+                    w = t.heightCurve?.Evaluate(h / sizeY) ?? 0f;
+                }
+                else if (t.index == 1)
+                {
+                    w = t.angleCurve?.Evaluate(s / 90f) ?? 0f;
+                }
+                else
+                {
+                    continue;
+                }
+
+                weights[z, x, l] = Math.Min(w, 1f);
+                for (var k = 0; k < l; k++)
+                {
+                    weights[z, x, k] *= 1 - w;
                 }
             }
         }
-
-        return weights;
     }
 }

@@ -50,6 +50,44 @@ public sealed class HeightmapTerrainTests : IDisposable
     }
 
     [Fact]
+    public void Grass_patches_get_their_tufts_when_the_camera_first_comes_near()
+    {
+        // 8 m detail cells, 3 tufts each, in 32 m patches: 3072 tufts over 256 m.
+        var data = new TerrainData(33, new Vector3(256, 10, 256), detailResolution: 32);
+        data.SetHeights(0, 0, new float[33, 33]);
+        data.DetailPrototypes = [new DetailPrototype()];
+        var full = new int[32, 32];
+        for (var z = 0; z < 32; z++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                full[z, x] = 10;
+            }
+        }
+
+        data.SetDetailLayer(0, 0, 0, full);
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = data;
+        var eye = new GameObject("Eye") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(10, 5, 10);
+        _host.Step();
+
+        var near = terrain.DrawnTuftCount;
+        Assert.InRange(near, 1, 1500);
+
+        // The far corner's grass arrives with the camera; what was placed stays placed.
+        eye.Transform.Position = new Vector3(246, 5, 246);
+        _host.Step();
+        Assert.InRange(terrain.DrawnTuftCount, near + 1, 3071);
+
+        // Without a camera the rest is placed at once.
+        GameObject.Destroy(eye);
+        _host.Step(2);
+        Assert.Equal(3072, terrain.DrawnTuftCount);
+    }
+
+    [Fact]
     public void Chunks_are_coloured_by_the_layer_weights()
     {
         var data = new TerrainData(9, new Vector3(16, 4, 16));

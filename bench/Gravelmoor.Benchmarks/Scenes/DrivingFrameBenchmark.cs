@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Gravelmoor.Engine;
+
+namespace Gravelmoor.Benchmarks.Scenes;
+
+/// <summary>
+/// CPU time of one frame (60 Hz) in a driving scene with the gas held, headless: game code,
+/// physics, terrain upkeep and audio, no drawing. Each iteration opens the scene, lets the vehicle
+/// settle for a second, then times ten seconds of driving. Goal: under 4 ms a frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+public class DrivingFrameBenchmark
+{
+    private const int Frames = 600;
+
+    private GameSceneHost _game = null!;
+
+    [Params("mountains", "desert", "winter", "freestyle")]
+    public string Scene { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup() => _game = new GameSceneHost();
+
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
+
+    [IterationSetup]
+    public void Open()
+    {
+        _game.Prepare(Scene);
+        _game.Host.Engine.Scenes.LoadSceneNow(Scene);
+        _game.Host.StepSeconds(1f);
+        GameSceneHost.CheckDriven(Scene);
+        _game.Host.Input.Keys.Add(Key.W);
+    }
+
+    /// <summary>A vehicle that stalled or stuck would make the frames cheap; such a run fails instead.</summary>
+    [IterationCleanup]
+    public void CheckMoving() => GameSceneHost.CheckMoving(Scene);
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void DrivingFrame() => _game.Host.Step(Frames);
+}
