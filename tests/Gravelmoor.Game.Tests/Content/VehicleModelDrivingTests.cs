@@ -1,0 +1,155 @@
+using System.Numerics;
+using Gravelmoor.Engine;
+using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Content.VehicleModels;
+
+namespace Gravelmoor.Game.Tests.Content;
+
+/// <summary>
+/// The ten vehicle resources as built, on the real Jitter2 world: their own masses, forces, drag
+/// and limits must still give the handling the vehicle physics promises.
+/// </summary>
+public sealed class VehicleModelDrivingTests
+{
+    private const float Step = 0.02f;
+
+    public static TheoryData<string> Models => new(VehicleModels.All.Select(m => m.Name));
+
+    public static TheoryData<string, float> ModelsBothWays
+    {
+        get
+        {
+            var data = new TheoryData<string, float>();
+            foreach (var m in VehicleModels.All)
+            {
+                data.Add(m.Name, 1f);
+                data.Add(m.Name, -1f);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelsBothWays))]
+    public void FullThrottleReachesTheLimitWithinAMinuteAndNeverPassesIt(string name, float throttle)
+    {
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, 1f, 8000f);
+        var vc = Place(name, new Vector3(0, 0.2f, -3000f * MathF.Sign(throttle)));
+        var limit = throttle > 0 ? vc.MaxForwardSpeed : vc.MaxReverseSpeed;
+
+        vc.Throttle = throttle;
+        var top = 0f;
+        Run(host, 60f, () => top = MathF.Max(top, vc.ForwardSpeed * throttle));
+
+        Assert.InRange(top, 0.95f * limit, 1.01f * limit);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void BrakeAssistStopsFromTwentyMetresPerSecondNearTheGripLimit(string name)
+    {
+        const float Grip = 0.8f;
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, Grip, 2000f);
+        var vc = Place(name, new Vector3(0, 0.2f, 0));
+        Run(host, 2f);
+        vc.Body!.Velocity = vc.Transform.Forward * 20f;
+        host.Step();
+        var start = vc.Transform.Position;
+        vc.BrakeAssist = true;
+        vc.Brake = 1f;
+        var locked = false;
+        Run(host, 15f, () => locked |= vc.Speed > 2f && vc.WheelStates.ToArray().Any(w => w.IsLocked));
+
+        Assert.True(vc.Speed < 0.1f, "it stops");
+        var ideal = 20f * 20f / (2f * Grip * 9.81f);
+        Assert.InRange(Vector3.Distance(start, vc.Transform.Position), 0.85f * ideal, 1.15f * ideal);
+        Assert.False(locked, "no wheel locks above 2 m/s");
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void HandbrakeParksOnATwentyDegreeSlope(string name)
+    {
+        using var host = Host();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathUtil.Deg2Rad);
+        Ground(Vector3.Zero, 20f, 0.8f, 200f);
+        var vc = Place(name, Vector3.Transform(new Vector3(0, 0.2f, 0), tilt), tilt);
+        vc.Handbrake = 1f;
+        Run(host, 3f);
+
+        var parked = vc.Transform.Position;
+        Run(host, 10f);
+
+        Assert.InRange(Vector3.Distance(parked, vc.Transform.Position), 0f, 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void TwoMetreDropLandsOnTheWheelsWithinASecondAndAHalf(string name)
+    {
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, 0.8f, 200f);
+        var vc = Place(name, new Vector3(0, 2f, 0));
+        var hull = vc.GetComponent<ConvexCollider>()!;
+        var lowest = float.MaxValue;
+        float? touched = null, settled = null;
+        var t = 0f;
+        Run(host, 4f, () =>
+        {
+            t += Step;
+            foreach (var p in hull.Points)
+            {
+                lowest = MathF.Min(lowest, vc.Transform.TransformPoint(p).Y);
+            }
+
+            touched ??= vc.GroundedWheels > 0 ? t : null;
+            var resting = vc.GroundedWheels == vc.Wheels.Length && MathF.Abs(vc.Body!.Velocity.Y) < 0.3f
+                && vc.Transform.Up.Y > 0.97f && vc.Body.AngularVelocity.Length() < 0.3f;
+            settled = resting ? settled ?? t : null;
+        });
+
+        Assert.True(lowest > -0.05f, $"lowest point of the hull {lowest:F3} m");
+        Assert.NotNull(touched);
+        Assert.NotNull(settled);
+        Assert.InRange(settled!.Value - touched!.Value, 0f, 1.5f);
+    }
+
+    private static HeadlessHost Host()
+    {
+        var host = new HeadlessHost(Step);
+        Time.FixedDeltaTime = Step;
+        return host;
+    }
+
+    /// <summary>A plane through <paramref name="surface"/> rising along +Z at <paramref name="degrees"/>.</summary>
+    private static void Ground(Vector3 surface, float degrees, float grip, float size)
+    {
+        var o = new GameObject("Ground");
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathUtil.Deg2Rad);
+        o.Transform.SetPositionAndRotation(surface + Vector3.Transform(new Vector3(0, -0.5f, 0), tilt), tilt);
+        o.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        o.AddComponent<GroundSurface>().Grip = grip;
+    }
+
+    /// <summary>The built resource, its origin at <paramref name="position"/>, with the driving aids a new player has on.</summary>
+    private static VehicleController Place(string name, Vector3 position, Quaternion? rotation = null)
+    {
+        var root = VehicleBuilder.Build(name);
+        root.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        var vc = root.GetComponent<VehicleController>()!;
+        vc.TractionControl = vc.BrakeAssist = vc.SteeringAssist = vc.SteeringLimit = true;
+        return vc;
+    }
+
+    private static void Run(HeadlessHost host, float seconds, Action? each = null)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / Step); i++)
+        {
+            host.Step();
+            each?.Invoke();
+        }
+    }
+}
