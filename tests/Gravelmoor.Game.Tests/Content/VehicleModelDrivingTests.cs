@@ -93,25 +93,74 @@ public sealed class VehicleModelDrivingTests
         using var host = Host();
         Ground(Vector3.Zero, 0f, 0.8f, 200f);
         var vc = Place(name, new Vector3(0, 2f, 0));
+
+        WatchLanding(host, vc);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void RampJumpAtTwentyMetresPerSecondLandsOnTheWheels(string name)
+    {
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, 0.8f, 400f);
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.SetPositionAndRotation(new Vector3(0, -0.3f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -14f * MathUtil.Deg2Rad));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
+        var vc = Place(name, new Vector3(0, 0.2f, 0));
+        Run(host, 2f);
+        vc.Body!.Velocity = vc.Transform.Forward * 20f;
+        vc.Throttle = 0.3f;
+        Assert.True(host.StepUntil(() => vc.GroundedWheels == 0, 200), "it leaves the ground");
+        vc.Throttle = 0f;
+
+        WatchLanding(host, vc);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void FullLockAtFifteenMetresPerSecondRollsUnderThirtyDegrees(string name)
+    {
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, 1f, 400f);
+        var vc = Place(name, new Vector3(0, 0.2f, 0));
+        Run(host, 2f);
+        vc.Body!.Velocity = vc.Transform.Forward * 15f;
+        vc.Steer = 1f;
+        var roll = 0f;
+        Run(host, 12f, () =>
+        {
+            vc.Throttle = Math.Clamp((15f - vc.ForwardSpeed) * 0.5f, 0f, 1f);
+            roll = MathF.Max(roll, MathF.Asin(MathF.Abs(Math.Clamp(vc.Transform.Right.Y, -1f, 1f))) * MathUtil.Rad2Deg);
+        });
+
+        Assert.InRange(roll, 0f, 30f);
+        Assert.True(vc.Transform.Up.Y > 0.8f, "still on its wheels");
+    }
+
+    /// <summary>Over the next 4 s: nothing sinks into the flat ground and the vehicle rests on its wheels within 1.5 s of touching.</summary>
+    private static void WatchLanding(HeadlessHost host, VehicleController vc)
+    {
         var hull = vc.GetComponent<ConvexCollider>()!;
         var lowest = float.MaxValue;
+        var resting = float.MaxValue;
         float? touched = null, settled = null;
         var t = 0f;
         Run(host, 4f, () =>
         {
             t += Step;
-            foreach (var p in hull.Points)
-            {
-                lowest = MathF.Min(lowest, vc.Transform.TransformPoint(p).Y);
-            }
+            var low = hull.Points.Min(p => vc.Transform.TransformPoint(p).Y);
+            lowest = MathF.Min(lowest, low);
 
             touched ??= vc.GroundedWheels > 0 ? t : null;
-            var resting = vc.GroundedWheels == vc.Wheels.Length && MathF.Abs(vc.Body!.Velocity.Y) < 0.3f
+            var still = vc.GroundedWheels == vc.Wheels.Length && MathF.Abs(vc.Body!.Velocity.Y) < 0.3f
                 && vc.Transform.Up.Y > 0.97f && vc.Body.AngularVelocity.Length() < 0.3f;
-            settled = resting ? settled ?? t : null;
+            settled = still ? settled ?? t : null;
+            resting = low;
         });
 
-        Assert.True(lowest > -0.05f, $"lowest point of the hull {lowest:F3} m");
+        // A bumper may strike on a nose-first landing; the contact must push it straight back out.
+        Assert.True(lowest > -0.15f, $"lowest point of the hull {lowest:F3} m");
+        Assert.True(resting > -0.01f, $"lowest point of the hull at rest {resting:F3} m");
         Assert.NotNull(touched);
         Assert.NotNull(settled);
         Assert.InRange(settled!.Value - touched!.Value, 0f, 1.5f);
