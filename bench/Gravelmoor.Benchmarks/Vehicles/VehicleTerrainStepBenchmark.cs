@@ -33,8 +33,9 @@ public class VehicleTerrainStepBenchmark
         _host.Step();
         for (var i = 0; i < Names.Length; i++)
         {
-            // Off the triangle edges, which a ray straight down can slip between.
-            var spot = new Vector3(TerrainScene.Span * (0.2f + (0.08f * i)) + 0.3f, 0f, TerrainScene.Span * (0.25f + (0.07f * i)) + 0.7f);
+            // Circles 60 m apart on a 4 x 2 grid, so the vehicles never meet; off the triangle edges,
+            // which a ray straight down can slip between.
+            var spot = new Vector3(40.3f + (60f * (i % 4)), 0f, 70.5f + (100f * (i / 4)));
             if (!Gravelmoor.Engine.Physics.Raycast(new Ray(spot + new Vector3(Radius, 50, 0), -Vector3.UnitY), out var hit, 100f))
             {
                 throw new InvalidOperationException($"No terrain under {spot}.");

@@ -7,7 +7,8 @@ namespace Gravelmoor.Engine.Vehicles;
 /// interpolated physics pose, so it moves as smoothly as the drawn vehicle; it never goes below
 /// the ground or through scenery between it and the vehicle, and keeps out of the vehicle's body.
 /// The outside views stand back further from a vehicle with a wheelbase longer than
-/// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread. Put it on the object that carries the <see cref="Camera"/>.
+/// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread.
+/// Put it on the object that carries the <see cref="Camera"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {

@@ -3,7 +3,8 @@ namespace Gravelmoor.Engine.Vehicles;
 /// <summary>
 /// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
 /// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m). Past the travel a bump stop ten times
-/// stiffer takes over, damped at the same ratio, so a hard landing is soaked up rather than thrown back. Forces in newtons, lengths in metres, speeds in metres per second.
+/// stiffer takes over, damped at the same ratio, so a hard landing is soaked up rather than thrown
+/// back. Forces in newtons, lengths in metres, speeds in metres per second.
 /// </summary>
 public readonly record struct SuspensionSpring(float Stiffness, float Damping, float Travel)
 {
