@@ -34,14 +34,7 @@ public sealed class VehicleModelDrivingTests
     [MemberData(nameof(ModelsBothWays))]
     public void FullThrottleReachesTheLimitWithinAMinuteAndNeverPassesIt(string name, float throttle)
     {
-        using var host = Host();
-        Ground(Vector3.Zero, 0f, 1f, 8000f);
-        var vc = Place(name, new Vector3(0, 0.2f, -3000f * MathF.Sign(throttle)));
-        var limit = throttle > 0 ? vc.MaxForwardSpeed : vc.MaxReverseSpeed;
-
-        vc.Throttle = throttle;
-        var top = 0f;
-        Run(host, 60f, () => top = MathF.Max(top, vc.ForwardSpeed * throttle));
+        var (top, limit) = TopSpeed(name, throttle, 60f, Step);
 
         Assert.InRange(top, 0.95f * limit, 1.01f * limit);
     }
@@ -51,22 +44,24 @@ public sealed class VehicleModelDrivingTests
     public void BrakeAssistStopsFromTwentyMetresPerSecondNearTheGripLimit(string name)
     {
         const float Grip = 0.8f;
-        using var host = Host();
-        Ground(Vector3.Zero, 0f, Grip, 2000f);
-        var vc = Place(name, new Vector3(0, 0.2f, 0));
-        Run(host, 2f);
-        vc.Body!.Velocity = vc.Transform.Forward * 20f;
-        host.Step();
-        var start = vc.Transform.Position;
-        vc.BrakeAssist = true;
-        vc.Brake = 1f;
-        var locked = false;
-        Run(host, 15f, () => locked |= vc.Speed > 2f && vc.WheelStates.ToArray().Any(w => w.IsLocked));
+        var (distance, locked) = BrakingDistance(name, Grip, Step);
 
-        Assert.True(vc.Speed < 0.1f, "it stops");
         var ideal = 20f * 20f / (2f * Grip * 9.81f);
-        Assert.InRange(Vector3.Distance(start, vc.Transform.Position), 0.85f * ideal, 1.15f * ideal);
+        Assert.InRange(distance, 0.85f * ideal, 1.15f * ideal);
         Assert.False(locked, "no wheel locks above 2 m/s");
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void TopSpeedAndBrakingDistanceAgreeAtFiftyAndHundredHertz(string name)
+    {
+        var (top50, _) = TopSpeed(name, 1f, 30f, 0.02f);
+        var (top100, _) = TopSpeed(name, 1f, 30f, 0.01f);
+        var (brake50, _) = BrakingDistance(name, 0.8f, 0.02f);
+        var (brake100, _) = BrakingDistance(name, 0.8f, 0.01f);
+
+        Assert.InRange(top100 / top50, 0.97f, 1.03f);
+        Assert.InRange(brake100 / brake50, 0.97f, 1.03f);
     }
 
     [Theory]
@@ -147,7 +142,7 @@ public sealed class VehicleModelDrivingTests
         var t = 0f;
         Run(host, 4f, () =>
         {
-            t += Step;
+            t += Time.FixedDeltaTime;
             var low = hull.Points.Min(p => vc.Transform.TransformPoint(p).Y);
             lowest = MathF.Min(lowest, low);
 
@@ -166,10 +161,41 @@ public sealed class VehicleModelDrivingTests
         Assert.InRange(settled!.Value - touched!.Value, 0f, 1.5f);
     }
 
-    private static HeadlessHost Host()
+    /// <summary>Highest speed in the throttle's direction over <paramref name="seconds"/> of full throttle on flat ground, and the limit.</summary>
+    private static (float Top, float Limit) TopSpeed(string name, float throttle, float seconds, float step)
     {
-        var host = new HeadlessHost(Step);
-        Time.FixedDeltaTime = Step;
+        using var host = Host(step);
+        Ground(Vector3.Zero, 0f, 1f, 8000f);
+        var vc = Place(name, new Vector3(0, 0.2f, -3000f * MathF.Sign(throttle)));
+        vc.Throttle = throttle;
+        var top = 0f;
+        Run(host, seconds, () => top = MathF.Max(top, vc.ForwardSpeed * throttle));
+        return (top, throttle > 0 ? vc.MaxForwardSpeed : vc.MaxReverseSpeed);
+    }
+
+    /// <summary>Full brake from 20 m/s with the brake assist: distance to a stop, and whether a wheel locked above 2 m/s.</summary>
+    private static (float Distance, bool LockedAbove2) BrakingDistance(string name, float grip, float step)
+    {
+        using var host = Host(step);
+        Ground(Vector3.Zero, 0f, grip, 2000f);
+        var vc = Place(name, new Vector3(0, 0.2f, 0));
+        Run(host, 2f);
+        vc.Body!.Velocity = vc.Transform.Forward * 20f;
+        host.Step();
+        var start = vc.Transform.Position;
+        vc.BrakeAssist = true;
+        vc.Brake = 1f;
+        var locked = false;
+        Run(host, 15f, () => locked |= vc.Speed > 2f && vc.WheelStates.ToArray().Any(w => w.IsLocked));
+        Assert.True(vc.Speed < 0.1f, "it stops");
+        return (Vector3.Distance(start, vc.Transform.Position), locked);
+    }
+
+    /// <summary>A host whose frames are exactly one physics step of <paramref name="step"/> seconds.</summary>
+    private static HeadlessHost Host(float step = Step)
+    {
+        var host = new HeadlessHost(step);
+        Time.FixedDeltaTime = step;
         return host;
     }
 
@@ -195,7 +221,7 @@ public sealed class VehicleModelDrivingTests
 
     private static void Run(HeadlessHost host, float seconds, Action? each = null)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Step); i++)
+        for (var i = 0; i < (int)MathF.Round(seconds / Time.FixedDeltaTime); i++)
         {
             host.Step();
             each?.Invoke();
