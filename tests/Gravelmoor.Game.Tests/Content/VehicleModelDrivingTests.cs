@@ -66,6 +66,19 @@ public sealed class VehicleModelDrivingTests
 
     [Theory]
     [MemberData(nameof(Models))]
+    public void TractionControlHoldsTheSlipOnIceAndPullsAwayFaster(string name)
+    {
+        var (withTc, slips) = PullAway(name, tractionControl: true);
+        var (without, _) = PullAway(name, tractionControl: false);
+
+        var target = DrivingAids.SlipTarget(0.3f, TyreCurve.Default);
+        Assert.NotEmpty(slips);
+        Assert.InRange(slips.Average(), target - 0.03f, target + 0.03f);
+        Assert.True(withTc > without, $"with traction control {withTc:F2} m/s, without {without:F2} m/s");
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
     public void HandbrakeParksOnATwentyDegreeSlope(string name)
     {
         using var host = Host();
@@ -189,6 +202,29 @@ public sealed class VehicleModelDrivingTests
         Run(host, 15f, () => locked |= vc.Speed > 2f && vc.WheelStates.ToArray().Any(w => w.IsLocked));
         Assert.True(vc.Speed < 0.1f, "it stops");
         return (Vector3.Distance(start, vc.Transform.Position), locked);
+    }
+
+    /// <summary>Five seconds of full throttle from a stand on grip 0.15: the speed reached and the driven wheels' slips.</summary>
+    private static (float Speed, List<float> Slips) PullAway(string name, bool tractionControl)
+    {
+        using var host = Host();
+        Ground(Vector3.Zero, 0f, 0.15f, 2000f);
+        var vc = Place(name, new Vector3(0, 0.2f, 0));
+        Run(host, 2f);
+        vc.TractionControl = tractionControl;
+        vc.Throttle = 1f;
+        var slips = new List<float>();
+        Run(host, 5f, () =>
+        {
+            for (var i = 0; i < vc.Wheels.Length; i++)
+            {
+                if (vc.Wheels[i].Driven && vc.WheelStates[i].IsGrounded && vc.WheelStates[i].SlipRatio > 0.02f)
+                {
+                    slips.Add(vc.WheelStates[i].SlipRatio);
+                }
+            }
+        });
+        return (vc.ForwardSpeed, slips);
     }
 
     /// <summary>A host whose frames are exactly one physics step of <paramref name="step"/> seconds.</summary>
