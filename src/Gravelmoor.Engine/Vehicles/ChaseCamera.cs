@@ -6,7 +6,9 @@ namespace Gravelmoor.Engine.Vehicles;
 /// A camera rig that follows <see cref="Target"/> in one of four views. It follows the target's
 /// interpolated physics pose, so it moves as smoothly as the drawn vehicle; it never goes below
 /// the ground or through scenery between it and the vehicle, and keeps out of the vehicle's body.
-/// Runs in late update, main thread. Put it on the object that carries the <see cref="Camera"/>.
+/// The outside views stand back further from a vehicle with a wheelbase longer than
+/// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread.
+/// Put it on the object that carries the <see cref="Camera"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -14,6 +16,7 @@ public sealed class ChaseCamera : Component
     private const float WallClearance = 0.3f;
     private Transform? _target;
     private Rigidbody? _targetBody;
+    private VehicleController? _targetVehicle;
     private float _orbitAngle;
     private float _headingYaw;
     private bool _snap = true;
@@ -26,6 +29,7 @@ public sealed class ChaseCamera : Component
         {
             _target = value;
             _targetBody = value?.GameObject.GetComponentInParent<Rigidbody>();
+            _targetVehicle = value?.GameObject.GetComponentInParent<VehicleController>();
             _snap = true;
         }
     }
@@ -43,6 +47,9 @@ public sealed class ChaseCamera : Component
     /// own size should fit inside it.
     /// </summary>
     public float MinDistance { get; set; } = 3.5f;
+
+    /// <summary>Wheelbase, m, up to which the outside views keep their distances; longer vehicles scale them.</summary>
+    public float ReferenceWheelbase { get; set; } = 3f;
 
     /// <summary>Layers the camera keeps clear of; the target's own layer is skipped.</summary>
     public int ObstacleMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
@@ -79,6 +86,7 @@ public sealed class ChaseCamera : Component
 
         Vector3 eye;
         Vector3 look;
+        var size = _targetVehicle == null ? 1f : MathF.Max(1f, _targetVehicle.Wheelbase / MathF.Max(ReferenceWheelbase, 0.5f));
         var flat = new Vector3(MathF.Sin(_headingYaw), 0f, MathF.Cos(_headingYaw));
         switch (Mode)
         {
@@ -89,22 +97,22 @@ public sealed class ChaseCamera : Component
                 _snap = false;
                 return;
             case ChaseCameraMode.FarChase:
-                look = position + new Vector3(0f, 1.2f, 0f);
-                eye = position - (flat * 11f) + new Vector3(0f, 4.2f, 0f);
+                look = position + new Vector3(0f, 1.2f * size, 0f);
+                eye = position - (flat * 11f * size) + new Vector3(0f, 4.2f * size, 0f);
                 break;
             case ChaseCameraMode.Orbit:
-                look = position + new Vector3(0f, 1f, 0f);
+                look = position + new Vector3(0f, 1f * size, 0f);
                 var around = new Vector3(MathF.Sin(_headingYaw + _orbitAngle), 0f, MathF.Cos(_headingYaw + _orbitAngle));
-                eye = position - (around * 8f) + new Vector3(0f, 2.8f, 0f);
+                eye = position - (around * 8f * size) + new Vector3(0f, 2.8f * size, 0f);
                 break;
             default:
-                look = position + new Vector3(0f, 1.1f, 0f);
-                eye = position - (flat * 6.5f) + new Vector3(0f, 2.4f, 0f);
+                look = position + new Vector3(0f, 1.1f * size, 0f);
+                eye = position - (flat * 6.5f * size) + new Vector3(0f, 2.4f * size, 0f);
                 break;
         }
 
         var current = _snap ? eye : Vector3.Lerp(Transform.Position, eye, blend);
-        current = KeepClear(look, current, position);
+        current = KeepClear(look, current, position, MinDistance * size);
         Transform.SetPositionAndRotation(current, MathUtil.LookRotation(look - current, Vector3.UnitY));
         _snap = false;
     }
@@ -127,7 +135,7 @@ public sealed class ChaseCamera : Component
     }
 
     /// <summary>Pulls the camera in front of anything between it and the target, above the ground, and out of the body.</summary>
-    private Vector3 KeepClear(Vector3 look, Vector3 eye, Vector3 target)
+    private Vector3 KeepClear(Vector3 look, Vector3 eye, Vector3 target, float minDistance)
     {
         var mask = ObstacleMask & ~(1 << _target!.GameObject.Layer);
         var world = PhysicsWorld.Of(GameObject.Scene!.Engine);
@@ -148,10 +156,10 @@ public sealed class ChaseCamera : Component
         }
 
         var offset = eye - target;
-        if (offset.Length() < MinDistance)
+        if (offset.Length() < minDistance)
         {
             var up = new Vector3(offset.X, MathF.Max(offset.Y, 0.5f), offset.Z);
-            eye = target + (Vector3.Normalize(up) * MinDistance);
+            eye = target + (Vector3.Normalize(up) * minDistance);
         }
 
         return eye;

@@ -7,7 +7,9 @@ namespace Gravelmoor.Engine.Vehicles;
 /// ratio; the drive force of that wheel is cut to what gives that slip. 0 holds every wheel at peak
 /// grip; 0.3 allows 30 % more slip, which still pulls at about 95 % of peak.</item>
 /// <item>Brake-assist ratio r: likewise for braking, above <see cref="BrakeAssistMinSpeed"/>: a
-/// braked wheel may slip up to (1 + r) times the peak slip ratio and never locks.</item>
+/// braked wheel may slip up to (1 + r) times the peak slip ratio and never locks. A firm pedal (at
+/// least <see cref="FirmPedal"/>) raises the brake force to that slip even when the brakes alone are
+/// weaker, so a heavy vehicle still stops at the grip limit.</item>
 /// <item>Steering limit: the steering angle is held to what turns the vehicle at the grip limit of
 /// the surface, plus the front tyres' peak slip angle, so full lock at speed turns as tightly as
 /// the tyres allow instead of pushing the front straight on.</item>
@@ -19,6 +21,9 @@ public static class DrivingAids
 {
     /// <summary>Below this ground speed, m/s, the brake assist lets the wheels lock so the vehicle can stand.</summary>
     public const float BrakeAssistMinSpeed = 2f;
+
+    /// <summary>Brake pedal from which the brake assist treats the stop as an emergency stop.</summary>
+    public const float FirmPedal = 0.9f;
 
     private const float Gravity = 9.81f;
 

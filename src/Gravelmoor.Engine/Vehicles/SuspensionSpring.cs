@@ -3,11 +3,15 @@ namespace Gravelmoor.Engine.Vehicles;
 /// <summary>
 /// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
 /// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m). Past the travel a bump stop ten times
-/// stiffer takes over. Forces in newtons, lengths in metres, speeds in metres per second.
+/// stiffer takes over, damped at the same ratio, so a hard landing is soaked up rather than thrown
+/// back. Forces in newtons, lengths in metres, speeds in metres per second.
 /// </summary>
 public readonly record struct SuspensionSpring(float Stiffness, float Damping, float Travel)
 {
     private const float BumpStopFactor = 10f;
+
+    // Damping of the same ratio for a stop BumpStopFactor times stiffer: sqrt(BumpStopFactor) times more.
+    private static readonly float BumpStopDamping = MathF.Sqrt(BumpStopFactor);
 
     /// <param name="sprungMass">Mass resting on this wheel, kg.</param>
     /// <param name="frequencyHz">Natural ride frequency, Hz (about 1.2 soft to 2.5 firm).</param>
@@ -35,6 +39,7 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
         if (compression > Travel)
         {
             force += BumpStopFactor * Stiffness * (compression - Travel);
+            force += BumpStopDamping * Damping * compressionSpeed;
         }
 
         return MathF.Max(force, 0f);

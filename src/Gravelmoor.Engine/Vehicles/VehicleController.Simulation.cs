@@ -26,6 +26,7 @@ public sealed partial class VehicleController
         public float DriveForce;
         public float BrakeForce;
         public bool AntiLock;
+        public bool FirmPedal;
         public bool Locked;
         public float Compression;
         public float Distance;
@@ -154,6 +155,7 @@ public sealed partial class VehicleController
             work.DriveForce = w.Driven ? perDriven : 0f;
             work.BrakeForce = (brake * MaxBrakeForce) + (w.Driven ? coasting : 0f);
             work.AntiLock = BrakeAssist;
+            work.FirmPedal = brake >= DrivingAids.FirmPedal;
             work.Locked = parked || (w.Handbrake && handbrake >= 0.5f);
             if (w.Handbrake && handbrake > 0f)
             {
@@ -324,7 +326,7 @@ public sealed partial class VehicleController
                 RollingResistance = state.RollingResistance,
                 DeltaTime = dt,
             };
-            ApplyAids(ref input);
+            ApplyAids(ref input, work);
             var output = work.Locked && Hold(ref state, contact, f, side, input, out var held)
                 ? held
                 : TyreModel.Solve(input, Tyre);
@@ -401,7 +403,7 @@ public sealed partial class VehicleController
         return true;
     }
 
-    private void ApplyAids(ref TyreInput input)
+    private void ApplyAids(ref TyreInput input, in Wheel work)
     {
         var peak = input.Grip * input.Load;
         if (TractionControl && input.DriveForce != 0f)
@@ -410,10 +412,11 @@ public sealed partial class VehicleController
             input.DriveForce = Math.Clamp(input.DriveForce, -cap, cap);
         }
 
-        if (BrakeAssist && input.BrakeForce > 0f && MathF.Abs(input.ForwardSpeed) > DrivingAids.BrakeAssistMinSpeed)
+        if (work.AntiLock && input.BrakeForce > 0f && MathF.Abs(input.ForwardSpeed) > DrivingAids.BrakeAssistMinSpeed)
         {
+            // A firm pedal is taken as an emergency stop: brakes too weak for the grip are raised to it.
             var cap = DrivingAids.ForceForSlip(DrivingAids.SlipTarget(BrakeAssistRatio, Tyre), peak, BrakeForceToFullLock, Tyre);
-            input.BrakeForce = MathF.Min(input.BrakeForce, cap);
+            input.BrakeForce = work.FirmPedal ? cap : MathF.Min(input.BrakeForce, cap);
         }
     }
 

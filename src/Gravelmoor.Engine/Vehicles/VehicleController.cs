@@ -47,7 +47,10 @@ public sealed partial class VehicleController : Component
     /// <summary>Traction control: limits each driven wheel's slip to <see cref="TractionControlRatio"/> past the tyre's peak.</summary>
     public bool TractionControl { get; set; }
 
-    /// <summary>Brake assist (anti-lock): above 2 m/s no wheel slips more than <see cref="BrakeAssistRatio"/> past peak; none locks.</summary>
+    /// <summary>
+    /// Brake assist (anti-lock): above 2 m/s no wheel slips more than <see cref="BrakeAssistRatio"/> past peak; none locks.
+    /// A firm pedal brakes at that slip even when <see cref="MaxBrakeForce"/> alone is less.
+    /// </summary>
     public bool BrakeAssist { get; set; }
 
     /// <summary>Steering assist: catches yaw beyond what the steering asks for, by <see cref="SteeringAssistRatio"/>.</summary>

@@ -59,9 +59,8 @@ public sealed class TerrainHandlingTests
         VehicleFixture.Launch(vc, 20f);
         vc.Throttle = 0.3f;
 
-        var airborne = false;
-        VehicleFixture.Run(host, 4f, () => airborne |= vc.GroundedWheels == 0);
-        Assert.True(airborne, "it leaves the ground");
+        // The landing is watched from take-off, so its lowest point and settling are both seen.
+        Assert.True(host.StepUntil(() => vc.GroundedWheels == 0, (int)(4f / Time.FixedDeltaTime)), "it leaves the ground");
         vc.Throttle = 0f;
         var (lowest, settleTime) = WatchLanding(host, vc, 4f);
 
