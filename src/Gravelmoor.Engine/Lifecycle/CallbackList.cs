@@ -17,7 +17,7 @@ internal sealed class CallbackList(Callback kind)
     public void Add(Component c)
     {
         var slots = c.State.Slots;
-        if (slots[(int)kind] >= 0)
+        if (slots[(int)kind] >= 0 || (_waiting.Count > 0 && _waiting.Contains(c)))
         {
             return;
         }
@@ -29,10 +29,7 @@ internal sealed class CallbackList(Callback kind)
         }
         else if (_running)
         {
-            if (!_waiting.Contains(c))
-            {
-                _waiting.Add(c);
-            }
+            _waiting.Add(c);
         }
         else
         {
