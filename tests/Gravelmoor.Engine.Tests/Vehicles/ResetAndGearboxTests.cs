@@ -11,13 +11,13 @@ public sealed class ResetAndGearboxTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void ResetSetsTheVehicleUprightOnItsHeadingLiftedAndStill(VehicleSpec spec)
+    public void ResetSetsTheVehicleUprightOnItsHeadingLiftedAndStill(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat();
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         var tipped = heading * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.8f);
-        var vc = VehicleFixture.Create(spec, new Vector3(3, 2.5f, 4), tipped);
+        var vc = VehicleFixture.Create(layout, new Vector3(3, 2.5f, 4), tipped);
         vc.Throttle = 1f;
         VehicleFixture.Run(host, 1.5f);
         Assert.True(vc.Transform.Up.Y < 0f, "it lies on its roof");
@@ -43,11 +43,11 @@ public sealed class ResetAndGearboxTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void GearboxShiftsCalmlyAndKeepsTheEngineInItsRange(VehicleSpec spec)
+    public void GearboxShiftsCalmlyAndKeepsTheEngineInItsRange(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat(size: 6000f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         var box = vc.Gearbox;
         VehicleFixture.Settle(host);
         Assert.Equal(0, box.Gear);
@@ -87,22 +87,22 @@ public sealed class ResetAndGearboxTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void TopSpeedAndBrakingDistanceHoldAtTwoPhysicsRates(VehicleSpec spec)
+    public void TopSpeedAndBrakingDistanceHoldAtTwoPhysicsRates(VehicleLayout layout)
     {
-        var (top50, _) = TopSpeed(spec, 0.02f);
-        var (top100, _) = TopSpeed(spec, 0.01f);
-        var (brake50, _) = SpeedAndBrakingTests.Brake(spec.Name, 0.8f, brakeAssist: true, step: 0.02f);
-        var (brake100, _) = SpeedAndBrakingTests.Brake(spec.Name, 0.8f, brakeAssist: true, step: 0.01f);
+        var (top50, _) = TopSpeed(layout, 0.02f);
+        var (top100, _) = TopSpeed(layout, 0.01f);
+        var (brake50, _) = SpeedAndBrakingTests.Brake(layout.Name, 0.8f, brakeAssist: true, step: 0.02f);
+        var (brake100, _) = SpeedAndBrakingTests.Brake(layout.Name, 0.8f, brakeAssist: true, step: 0.01f);
 
         Assert.InRange(top100 / top50, 0.97f, 1.03f);
         Assert.InRange(brake100 / brake50, 0.97f, 1.03f);
     }
 
-    private static (float Top, float Distance) TopSpeed(VehicleSpec spec, float step)
+    private static (float Top, float Distance) TopSpeed(VehicleLayout layout, float step)
     {
         using var host = VehicleFixture.Host(step);
         VehicleFixture.Flat(size: 6000f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         vc.Throttle = 1f;
         var top = 0f;

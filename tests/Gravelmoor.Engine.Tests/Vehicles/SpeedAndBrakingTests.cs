@@ -14,11 +14,11 @@ public sealed class SpeedAndBrakingTests
 
     [Theory]
     [MemberData(nameof(VehiclesBothWays))]
-    public void FullThrottleReachesTheSpeedLimitAndNeverPassesIt(VehicleSpec spec, float throttle)
+    public void FullThrottleReachesTheSpeedLimitAndNeverPassesIt(VehicleLayout layout, float throttle)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat(grip: 1f, size: 6000f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         var limit = throttle > 0 ? vc.MaxForwardSpeed : vc.MaxReverseSpeed;
 
@@ -59,10 +59,10 @@ public sealed class SpeedAndBrakingTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void TractionControlHoldsSlipNearItsTargetAndPullsHarder(VehicleSpec spec)
+    public void TractionControlHoldsSlipNearItsTargetAndPullsHarder(VehicleLayout layout)
     {
-        var (withTc, slips) = PullAway(spec, tractionControl: true);
-        var (without, _) = PullAway(spec, tractionControl: false);
+        var (withTc, slips) = PullAway(layout, tractionControl: true);
+        var (without, _) = PullAway(layout, tractionControl: false);
 
         var target = DrivingAids.SlipTarget(0.3f, TyreCurve.Default);
         Assert.NotEmpty(slips);
@@ -72,10 +72,10 @@ public sealed class SpeedAndBrakingTests
 
     internal static (float Distance, bool LockedAbove2) Brake(string name, float grip, bool brakeAssist, float step = 0.02f)
     {
-        var spec = Spec(name);
+        var layout = Layout(name);
         using var host = VehicleFixture.Host(step);
         VehicleFixture.Flat(grip);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         VehicleFixture.Launch(vc, 20f);
         host.Step();
@@ -94,11 +94,11 @@ public sealed class SpeedAndBrakingTests
         return (Vector3.Distance(start, vc.Transform.Position), locked);
     }
 
-    private static (float Speed, List<float> Slips) PullAway(VehicleSpec spec, bool tractionControl)
+    private static (float Speed, List<float> Slips) PullAway(VehicleLayout layout, bool tractionControl)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat(grip: 0.15f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         vc.TractionControl = tractionControl;
         vc.Throttle = 1f;
@@ -116,7 +116,7 @@ public sealed class SpeedAndBrakingTests
         return (vc.ForwardSpeed, slips);
     }
 
-    internal static VehicleSpec Spec(string name) => name switch
+    internal static VehicleLayout Layout(string name) => name switch
     {
         "Jeep" => VehicleFixture.Jeep,
         "Truck" => VehicleFixture.Truck,

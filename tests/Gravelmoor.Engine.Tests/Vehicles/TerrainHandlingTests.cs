@@ -14,13 +14,13 @@ public sealed class TerrainHandlingTests
 
     [Theory]
     [MemberData(nameof(VehiclesFacingUpAndDown))]
-    public void HandbrakeHoldsOnATwentyDegreeSlope(VehicleSpec spec, bool facingUphill)
+    public void HandbrakeHoldsOnATwentyDegreeSlope(VehicleLayout layout, bool facingUphill)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Slope(20f);
         var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathUtil.Deg2Rad);
         var heading = facingUphill ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var vc = VehicleFixture.Create(spec, Vector3.Transform(new Vector3(0, 0.3f, 0), pitch), pitch * heading);
+        var vc = VehicleFixture.Create(layout, Vector3.Transform(new Vector3(0, 0.3f, 0), pitch), pitch * heading);
         vc.Handbrake = 1f;
         VehicleFixture.Settle(host, 3f);
 
@@ -32,11 +32,11 @@ public sealed class TerrainHandlingTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void TwoMetreDropLandsOnTheWheelsAndSettles(VehicleSpec spec)
+    public void TwoMetreDropLandsOnTheWheelsAndSettles(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat();
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 2.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 2.3f, 0));
 
         var (lowest, settleTime) = WatchLanding(host, vc, 4f);
 
@@ -46,7 +46,7 @@ public sealed class TerrainHandlingTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void RampJumpAtTwentyMetresPerSecondLandsOnTheWheels(VehicleSpec spec)
+    public void RampJumpAtTwentyMetresPerSecondLandsOnTheWheels(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat();
@@ -54,7 +54,7 @@ public sealed class TerrainHandlingTests
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -14f * MathUtil.Deg2Rad);
         ramp.Transform.SetPositionAndRotation(new Vector3(0, -0.3f, 30f), tilt);
         ramp.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         VehicleFixture.Launch(vc, 20f);
         vc.Throttle = 0.3f;
@@ -70,11 +70,11 @@ public sealed class TerrainHandlingTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void FullLockCircleWithTheSteeringAidsStaysUnderThirtyDegreesOfRoll(VehicleSpec spec)
+    public void FullLockCircleWithTheSteeringAidsStaysUnderThirtyDegreesOfRoll(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();
         VehicleFixture.Flat(grip: 1f);
-        var vc = VehicleFixture.Create(spec, new Vector3(0, 0.3f, 0));
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
         VehicleFixture.Settle(host);
         vc.SteeringAssist = true;
         vc.SteeringLimit = true;

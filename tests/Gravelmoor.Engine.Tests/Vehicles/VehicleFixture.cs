@@ -5,7 +5,7 @@ using Gravelmoor.Engine.Vehicles;
 namespace Gravelmoor.Engine.Tests.Vehicles;
 
 /// <summary>A vehicle type for the tests: mass, body box, wheels and drive layout.</summary>
-public sealed record VehicleSpec(string Name, float Mass, Vector3 BodySize, float WheelRadius, float Track, float Wheelbase, bool FrontDriven, bool RearDriven, float Travel = 0.28f)
+public sealed record VehicleLayout(string Name, float Mass, Vector3 BodySize, float WheelRadius, float Track, float Wheelbase, bool FrontDriven, bool RearDriven, float Travel = 0.28f)
 {
     public override string ToString() => Name;
 }
@@ -15,9 +15,9 @@ internal static class VehicleFixture
 {
     public const int VehicleLayer = 8;
 
-    public static readonly VehicleSpec Jeep = new("Jeep", 1350f, new Vector3(1.7f, 1.0f, 3.9f), 0.38f, 1.5f, 2.4f, true, true);
-    public static readonly VehicleSpec Truck = new("Truck", 2500f, new Vector3(2.0f, 1.2f, 4.8f), 0.45f, 1.75f, 3.1f, true, true, 0.32f);
-    public static readonly VehicleSpec Coupe = new("Coupe", 1400f, new Vector3(1.8f, 0.8f, 4.4f), 0.34f, 1.55f, 2.7f, false, true, 0.2f);
+    public static readonly VehicleLayout Jeep = new("Jeep", 1350f, new Vector3(1.7f, 1.0f, 3.9f), 0.38f, 1.5f, 2.4f, true, true);
+    public static readonly VehicleLayout Truck = new("Truck", 2500f, new Vector3(2.0f, 1.2f, 4.8f), 0.45f, 1.75f, 3.1f, true, true, 0.32f);
+    public static readonly VehicleLayout Coupe = new("Coupe", 1400f, new Vector3(1.8f, 0.8f, 4.4f), 0.34f, 1.55f, 2.7f, false, true, 0.2f);
 
     public static IEnumerable<object[]> All => [[Jeep], [Truck], [Coupe]];
 
@@ -42,33 +42,33 @@ internal static class VehicleFixture
         return o;
     }
 
-    public static VehicleController Create(VehicleSpec spec, Vector3 position, Quaternion? rotation = null)
+    public static VehicleController Create(VehicleLayout layout, Vector3 position, Quaternion? rotation = null)
     {
-        var o = new GameObject(spec.Name) { Layer = VehicleLayer };
+        var o = new GameObject(layout.Name) { Layer = VehicleLayer };
         o.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
-        var rideDrop = spec.Travel - 0.1f;
-        var top = spec.WheelRadius + rideDrop;
+        var rideDrop = layout.Travel - 0.1f;
+        var top = layout.WheelRadius + rideDrop;
         var bodyBottom = top + 0.12f;
         var box = o.AddComponent<BoxCollider>();
-        box.Size = spec.BodySize;
-        box.Center = new Vector3(0, bodyBottom + (spec.BodySize.Y / 2f), 0);
+        box.Size = layout.BodySize;
+        box.Center = new Vector3(0, bodyBottom + (layout.BodySize.Y / 2f), 0);
         var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = spec.Mass;
-        rb.CenterOfMass = new Vector3(0, bodyBottom + (0.2f * spec.BodySize.Y), 0.05f);
+        rb.Mass = layout.Mass;
+        rb.CenterOfMass = new Vector3(0, bodyBottom + (0.2f * layout.BodySize.Y), 0.05f);
         var vc = o.AddComponent<VehicleController>();
-        var x = spec.Track / 2f;
-        var z = spec.Wheelbase / 2f;
+        var x = layout.Track / 2f;
+        var z = layout.Wheelbase / 2f;
         vc.Wheels =
         [
-            WheelSettings.Create(new Vector3(-x, top, z), spec.WheelRadius, spec.Travel, true, spec.FrontDriven, false),
-            WheelSettings.Create(new Vector3(x, top, z), spec.WheelRadius, spec.Travel, true, spec.FrontDriven, false),
-            WheelSettings.Create(new Vector3(-x, top, -z), spec.WheelRadius, spec.Travel, false, spec.RearDriven, true),
-            WheelSettings.Create(new Vector3(x, top, -z), spec.WheelRadius, spec.Travel, false, spec.RearDriven, true),
+            WheelSettings.Create(new Vector3(-x, top, z), layout.WheelRadius, layout.Travel, true, layout.FrontDriven, false),
+            WheelSettings.Create(new Vector3(x, top, z), layout.WheelRadius, layout.Travel, true, layout.FrontDriven, false),
+            WheelSettings.Create(new Vector3(-x, top, -z), layout.WheelRadius, layout.Travel, false, layout.RearDriven, true),
+            WheelSettings.Create(new Vector3(x, top, -z), layout.WheelRadius, layout.Travel, false, layout.RearDriven, true),
         ];
         vc.MaxForwardSpeed = 35f;
         vc.MaxReverseSpeed = 12f;
         vc.MaxDriveForce = 4000f;
-        vc.MaxBrakeForce = 3f * spec.Mass;
+        vc.MaxBrakeForce = 3f * layout.Mass;
         return vc;
     }
 
