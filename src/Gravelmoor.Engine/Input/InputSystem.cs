@@ -10,6 +10,7 @@ public sealed class InputSystem
 {
     private readonly RawInput _raw = new();
     private readonly Dictionary<int, Vector2> _previousContacts = [];
+    private readonly Dictionary<int, Vector2> _currentContacts = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _previousHeld = [];
     private readonly GamepadState[] _pads = Enumerable.Range(0, RawInput.GamepadSlots).Select(_ => new GamepadState()).ToArray();
@@ -83,7 +84,8 @@ public sealed class InputSystem
     private void BuildTouches()
     {
         _touches.Clear();
-        var now = new Dictionary<int, Vector2>();
+        var now = _currentContacts;
+        now.Clear();
         foreach (var (id, pos) in _raw.Contacts)
         {
             now[id] = pos;
