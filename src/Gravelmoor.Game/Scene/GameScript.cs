@@ -70,9 +70,16 @@ public sealed class GameScript : Component
 
     public void setupVehicleParams()
     {
-        var record = Vehicles.instance.getByName(Registry.getSelectedVehicle());
-        if (record == null || currentVehicleController == null)
+        var name = Registry.getSelectedVehicle();
+        var record = Vehicles.instance.getByName(name);
+        if (currentVehicleController == null)
         {
+            return;
+        }
+
+        if (record == null)
+        {
+            Log.Info($"'{name}' is not in the vehicle catalogue; it keeps its own forces and limits.");
             return;
         }
 
