@@ -75,6 +75,7 @@ public sealed class DesktopPause : Component
         var w = Input.ScreenWidth;
         var h = Input.ScreenHeight;
         Gui.Box(new RectangleF(0, 0, w, h), Color.FromArgb(110, 0, 0, 0));
+        Gui.Box(new RectangleF((w / 2f) - 280, (h / 2f) - 80, 560, 160), Color.FromArgb(190, 16, 20, 26));
         Gui.Label(new RectangleF(0, (h / 2f) - 60, w, 50), "Paused", titleStyle);
         Gui.Label(new RectangleF(0, (h / 2f), w, 30), "Esc or Start: drive on", noteStyle);
         var focusNote = pauseOnFocusLoss ? "on" : "off";
