@@ -12,14 +12,39 @@ public sealed class VehicleDamage : Component
 {
     private Vector3[][] _original = [];
     private Vector3[][] _colliderOriginal = [];
+    private MeshRenderer[] _renderers = [];
+    private ConvexCollider[] _colliders = [];
     private Rigidbody? _body;
     private float _repairLeft;
+    private bool _awake;
 
-    /// <summary>Drawn parts that dent. Set in the vehicle's resource.</summary>
-    public MeshRenderer[] BodyRenderers { get; set; } = [];
+    /// <summary>Drawn parts that dent. Set in the vehicle's resource, or later on a live vehicle.</summary>
+    public MeshRenderer[] BodyRenderers
+    {
+        get => _renderers;
+        set
+        {
+            _renderers = value;
+            if (_awake)
+            {
+                CaptureRenderers();
+            }
+        }
+    }
 
     /// <summary>Collision hulls that dent with the body, in the vehicle's local space.</summary>
-    public ConvexCollider[] BodyColliders { get; set; } = [];
+    public ConvexCollider[] BodyColliders
+    {
+        get => _colliders;
+        set
+        {
+            _colliders = value;
+            if (_awake)
+            {
+                CaptureColliders();
+            }
+        }
+    }
 
     /// <summary>Change of speed, m/s, that a hit must cause before the body dents.</summary>
     public float ImpactThreshold { get; set; } = 5f;
@@ -90,10 +115,18 @@ public sealed class VehicleDamage : Component
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
-        _original = new Vector3[BodyRenderers.Length][];
-        for (var i = 0; i < BodyRenderers.Length; i++)
+        _awake = true;
+        CaptureRenderers();
+        CaptureColliders();
+    }
+
+    // Each vehicle dents its own copy of the body meshes; the shapes as built are kept for repairs.
+    private void CaptureRenderers()
+    {
+        _original = new Vector3[_renderers.Length][];
+        for (var i = 0; i < _renderers.Length; i++)
         {
-            var source = BodyRenderers[i].Mesh;
+            var source = _renderers[i].Mesh;
             if (source == null)
             {
                 _original[i] = [];
@@ -102,12 +135,12 @@ public sealed class VehicleDamage : Component
 
             var copy = new Mesh(source.Name);
             copy.Set((Vector3[])source.Vertices.Clone(), source.Triangles, (Vector3[])source.Normals.Clone(), source.Uvs.Length > 0 ? source.Uvs : null, source.Colors);
-            BodyRenderers[i].Mesh = copy;
+            _renderers[i].Mesh = copy;
             _original[i] = (Vector3[])source.Vertices.Clone();
         }
-
-        _colliderOriginal = BodyColliders.Select(c => (Vector3[])c.Points.Clone()).ToArray();
     }
+
+    private void CaptureColliders() => _colliderOriginal = _colliders.Select(c => (Vector3[])c.Points.Clone()).ToArray();
 
     protected override void OnCollisionEnter(Collision collision)
     {
