@@ -48,7 +48,9 @@ internal sealed class Lifecycle(GameEngine engine)
                 if (!c.State.Awoken && !c.IsDestroyed)
                 {
                     c.State.Awoken = true;
+                    c.State.Waking = true;
                     Call(c, static x => x.RunAwake());
+                    c.State.Waking = false;
                 }
             }
 
@@ -166,7 +168,7 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void Enable(Component c)
     {
-        if (c.State.Live || c.IsDestroyed)
+        if (c.State.Live || c.State.Waking || c.IsDestroyed)
         {
             return;
         }

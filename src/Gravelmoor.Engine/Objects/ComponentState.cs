@@ -4,6 +4,9 @@ namespace Gravelmoor.Engine;
 internal sealed class ComponentState
 {
     public bool Awoken;
+
+    /// <summary>Its wake is running: a component it adds meanwhile must not enable it early.</summary>
+    public bool Waking;
     public bool Started;
     public bool StartQueued;
 

@@ -93,6 +93,17 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_that_adds_a_sibling_in_its_wake_is_enabled_only_after_its_wake_ends()
+    {
+        using var host = new HeadlessHost();
+        var o = new GameObject("car");
+        var adder = o.AddComponent<AddsSiblingOnWake>();
+
+        Assert.True(adder.ReadyWhenEnabled);
+        Assert.NotNull(o.GetComponent<Recorder>());
+    }
+
+    [Fact]
     public void Children_of_an_inactive_parent_do_nothing_until_it_is_activated()
     {
         using var host = new HeadlessHost();
@@ -179,4 +190,15 @@ public sealed class LifecycleTests
 [ExecutionOrder(-10)]
 internal sealed class EarlyRecorder : Recorder
 {
+}
+
+internal sealed class AddsSiblingOnWake : Component
+{
+    private Recorder? _sibling;
+
+    public bool ReadyWhenEnabled { get; private set; }
+
+    protected override void Awake() => _sibling = GameObject.AddComponent<Recorder>();
+
+    protected override void OnEnable() => ReadyWhenEnabled = _sibling != null;
 }

@@ -5,7 +5,7 @@ using Gravelmoor.Game.Content.VehicleModels;
 
 namespace Gravelmoor.Game.Tests.Content;
 
-/// <summary>A built vehicle hitting a wall, and its chase view over a hill, on the real Jitter2 world.</summary>
+/// <summary>A built vehicle's damage, engine sound and chase view, on the real Jitter2 world.</summary>
 public sealed class VehicleDamageAndViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f);
@@ -54,6 +54,27 @@ public sealed class VehicleDamageAndViewTests : IDisposable
         Assert.Equal(0, damage.Dents);
         Assert.All(mesh.Vertices.Zip(built), p => Assert.True(Vector3.Distance(p.First, p.Second) < 1e-3f));
         Assert.Equal(builtHull, hull.Points);
+    }
+
+    [Fact]
+    public void The_engine_sound_loops_at_idle_pitch_standing_and_rises_with_the_revs()
+    {
+        var vehicle = Place("Mustang", Vector3.Zero);
+        var audio = vehicle.GetComponent<VehicleAudio>()!;
+        var controller = vehicle.GetComponent<VehicleController>()!;
+        _host.Step(50);
+        var source = vehicle.GetComponent<AudioSource>()!;
+        Assert.True(source.Loop && source.IsPlaying, $"loop {source.Loop} playing {source.IsPlaying} clip {source.Clip?.Name} played {_host.Audio.Played.Count}");
+        Assert.Equal(0, audio.Gear);
+        Assert.Equal(audio.MinPitch, audio.Pitch, 2);
+        var idleVolume = audio.Volume;
+
+        controller.Throttle = 1f;
+        _host.StepSeconds(2f);
+
+        Assert.True(audio.Gear >= 1);
+        Assert.InRange(audio.Pitch, audio.MinPitch + 0.1f, audio.MaxPitch);
+        Assert.True(audio.Volume > idleVolume);
     }
 
     [Theory]
