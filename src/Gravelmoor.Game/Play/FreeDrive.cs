@@ -16,9 +16,15 @@ public static class FreeDrive
     /// <summary>Selects <paramref name="vehicle"/> (or keeps the stored selection) and loads the scene.</summary>
     public static void open(SceneManager scenes, string scene, string? vehicle)
     {
-        if (vehicle != null)
+        if (vehicle != null && Vehicles.instance.getByName(vehicle) != null)
         {
             Registry.setSelectedVehicle(vehicle);
+        }
+        else if (vehicle != null)
+        {
+            // A vehicle outside the catalogue drives this run only: the stored selection is what
+            // the menu's carousel shows, and it only knows the catalogue.
+            Registry.setString(Registry.selectedCarKey, vehicle);
         }
 
         var chosen = Registry.getSelectedVehicle();
