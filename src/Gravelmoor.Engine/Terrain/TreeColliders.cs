@@ -17,6 +17,7 @@ public sealed class TreeColliders : Component
     private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
     private readonly List<(float Distance, int Tree)> _near = [];
     private readonly List<Vector3> _searchedFrom = [];
+    private readonly List<Vector3> _movers = [];
     private CapsuleCollider[] _pool = [];
     private HeightmapTerrain? _terrain;
     private TerrainData? _indexed;
@@ -41,19 +42,42 @@ public sealed class TreeColliders : Component
         }
 
         var reindexed = Index(data);
-        var movers = PhysicsWorld.Of(GameEngine.Current).Bodies.Where(b => !b.IsKinematic).Select(b => b.LivePosition).ToList();
-        if (!reindexed && !MovedFar(movers))
+        _movers.Clear();
+        foreach (var body in PhysicsWorld.Of(GameEngine.Current).Bodies)
+        {
+            if (!body.IsKinematic)
+            {
+                _movers.Add(body.LivePosition);
+            }
+        }
+
+        if (!reindexed && !MovedFar())
         {
             return;
         }
 
         _searchedFrom.Clear();
-        _searchedFrom.AddRange(movers);
-        Place(data, movers);
+        _searchedFrom.AddRange(_movers);
+        Place(data, _movers);
     }
 
-    private bool MovedFar(List<Vector3> movers) =>
-        movers.Count != _searchedFrom.Count || movers.Where((p, i) => Vector3.DistanceSquared(p, _searchedFrom[i]) > RefreshDistance * RefreshDistance).Any();
+    private bool MovedFar()
+    {
+        if (_movers.Count != _searchedFrom.Count)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            if (Vector3.DistanceSquared(_movers[i], _searchedFrom[i]) > RefreshDistance * RefreshDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool Index(TerrainData data)
     {
