@@ -28,8 +28,13 @@ public static class FreeDrive
         }
 
         var chosen = Registry.getSelectedVehicle();
-        if (chosen == "")
+        if (!GameEngine.Current.Resources.Exists("Vehicles/" + chosen))
         {
+            if (chosen != "")
+            {
+                Log.Warning($"The stored vehicle '{chosen}' does not exist; driving the Jeep.");
+            }
+
             chosen = "Jeep";
             Registry.setSelectedVehicle(chosen);
         }

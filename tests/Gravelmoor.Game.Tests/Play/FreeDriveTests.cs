@@ -18,6 +18,7 @@ public sealed class FreeDriveTests : IDisposable
     [InlineData("Dodge", "", "Dodge", "Dodge")]
     [InlineData(null, "Mustang", "Mustang", "Mustang")]
     [InlineData(null, "", "Jeep", "Jeep")]
+    [InlineData(null, "Tractor", "Jeep", "Jeep")]
     [InlineData("Bus", "Hummer", "Bus", "Hummer")]
     public void Free_mode_drives_the_vehicle_asked_for_and_stores_only_catalogue_choices(string? asked, string stored, string driven, string storedAfter)
     {
