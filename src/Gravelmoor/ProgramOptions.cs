@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
 
 namespace Gravelmoor;
 

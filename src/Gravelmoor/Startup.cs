@@ -1,9 +1,13 @@
-using Gravelmoor.Engine;
-using Gravelmoor.Engine.Raylib;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.RaylibBackend;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Content.VehicleModels;
 using Gravelmoor.Game.Play;
-using Gravelmoor.Game.Scenes;
 using Gravelmoor.Game.Services;
+using Gravelmoor.Game.World;
 
 namespace Gravelmoor;
 

@@ -1,4 +1,9 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.Tests;

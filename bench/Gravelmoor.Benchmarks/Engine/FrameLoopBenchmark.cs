@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Benchmarks.Engine;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
 
 namespace Gravelmoor.Benchmarks.Scenes;
 

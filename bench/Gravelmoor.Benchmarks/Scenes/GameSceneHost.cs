@@ -1,9 +1,11 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
-using Gravelmoor.Game.Scene;
-using Gravelmoor.Game.Scenes;
+using Gravelmoor.Game.SceneDriver;
+using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Benchmarks.Scenes;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Gravelmoor.Benchmarks.Physics;
-using Gravelmoor.Engine;
+using Gravelmoor.Benchmarks.Dynamics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content.VehicleModels;
 
@@ -36,7 +38,7 @@ public class VehicleTerrainStepBenchmark
             // Circles 60 m apart on a 4 x 2 grid, so the vehicles never meet; off the triangle edges,
             // which a ray straight down can slip between.
             var spot = new Vector3(40.3f + (60f * (i % 4)), 0f, 70.5f + (100f * (i / 4)));
-            if (!Gravelmoor.Engine.Physics.Raycast(new Ray(spot + new Vector3(Radius, 50, 0), -Vector3.UnitY), out var hit, 100f))
+            if (!Physics.Raycast(new Ray(spot + new Vector3(Radius, 50, 0), -Vector3.UnitY), out var hit, 100f))
             {
                 throw new InvalidOperationException($"No terrain under {spot}.");
             }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 
 namespace Gravelmoor.Benchmarks.Vehicles;

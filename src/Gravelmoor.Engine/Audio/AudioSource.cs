@@ -1,4 +1,7 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from an object: once, as a loop whose pitch and volume can change while it plays,

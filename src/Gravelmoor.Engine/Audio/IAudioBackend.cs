@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Audio;
 
 /// <summary>Plays clips. A backend with no device plays silently and keeps working.</summary>
 public interface IAudioBackend : IDisposable

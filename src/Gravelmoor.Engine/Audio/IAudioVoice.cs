@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Audio;
 
 /// <summary>One clip playing in the backend.</summary>
 public interface IAudioVoice

@@ -1,4 +1,6 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+
+namespace Gravelmoor.Engine.Audio;
 
 /// <summary>Plays nothing and records what was asked; one-shots end after their clip's length of <see cref="Update"/> time.</summary>
 public sealed class SilentAudioBackend : IAudioBackend

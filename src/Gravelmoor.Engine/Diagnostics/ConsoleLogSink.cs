@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>Info to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>
 /// Appends one line per entry to <see cref="FileName"/> in a folder: UTC time, level, message, with

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>Receives log lines; called from any thread, so implementations lock as they need.</summary>
 public interface ILogSink

@@ -1,4 +1,6 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>The process-wide log. Lines go to every sink; a failing sink never fails the caller.</summary>
 public static class Log

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Diagnostics;
 
 public enum LogLevel
 {

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>Keeps lines in memory; for tests and in-game diagnostics.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,4 +1,7 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Platform;
+
+namespace Gravelmoor.Engine.Hosting;
 
 /// <summary>The program as components see it.</summary>
 public static class Application

@@ -1,4 +1,8 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Diagnostics;
+
+namespace Gravelmoor.Engine.Hosting;
 
 /// <summary>
 /// Runs an engine on a backend until the window closes, the game quits or a frame limit is reached;

@@ -1,4 +1,9 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Rendering;
+
+namespace Gravelmoor.Engine.Hosting;
 
 
 /// <summary>No window, no sound: frames of a fixed length, scripted input, GUI callbacks still run.</summary>
@@ -24,7 +29,7 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBa
 
     public void Render(GameEngine engine)
     {
-        Gravelmoor.Engine.Gui.Backend = Gui;
+        Gravelmoor.Engine.Rendering.Gui.Backend = Gui;
         Gui.BeginFrame();
         engine.RunGuiCallbacks();
     }

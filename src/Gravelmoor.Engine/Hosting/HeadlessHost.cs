@@ -1,4 +1,8 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+
+namespace Gravelmoor.Engine.Hosting;
 
 /// <summary>
 /// An engine stepped by hand with a fixed frame time and no window, for tests: every behaviour,

@@ -1,4 +1,8 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+
+namespace Gravelmoor.Engine.Hosting;
 
 /// <summary>What a host needs from a platform: a window (or none), its input, sound and frame pacing.</summary>
 public interface IPlatformBackend : IDisposable

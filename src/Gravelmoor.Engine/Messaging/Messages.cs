@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Messaging;
 
 /// <summary>
 /// Messages by method name to an object's components: every component with a method of that

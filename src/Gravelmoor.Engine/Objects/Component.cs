@@ -1,6 +1,9 @@
 using System.Collections;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Timing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>
 /// Base of everything that lives on a <see cref="GameObject"/>. Override the callbacks you need;

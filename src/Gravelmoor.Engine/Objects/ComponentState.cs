@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>The lifecycle bookkeeping the engine keeps for each component.</summary>
 internal sealed class ComponentState

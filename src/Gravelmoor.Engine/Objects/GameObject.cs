@@ -1,6 +1,10 @@
 using System.Numerics;
+using Gravelmoor.Engine.Assets;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Messaging;
+using Gravelmoor.Engine.Scenes;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>
 /// A scene object: a name, tag, layer, a transform and components. It runs only while it and all

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>
 /// The 32 layers by name. Indices 0 to 7 are the engine's; the game names the rest at start-up.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>Rotation helpers in the engine's convention: left-handed Y up, +Z forward, degrees for Euler angles.</summary>
 public static class MathUtil

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gravelmoor.Engine.Scenes;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale of an object, local to its parent, with world-space views.

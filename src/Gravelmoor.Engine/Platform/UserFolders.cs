@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files. Linux: saves and preferences under $XDG_DATA_HOME/gravelmoor,

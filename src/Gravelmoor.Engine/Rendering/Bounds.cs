@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>An axis-aligned box: centre and half-size, in the space of whatever it bounds (metres).</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

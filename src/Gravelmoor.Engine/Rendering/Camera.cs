@@ -1,7 +1,10 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// A view into the world along the object's +Z, with +X to the right of the screen. Cameras draw

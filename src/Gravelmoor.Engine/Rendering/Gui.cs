@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>The immediate-mode GUI as components call it from their GUI callback.</summary>
 public static class Gui

@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// The immediate-mode GUI, drawn over the cameras during the GUI callbacks. Rectangles are pixels

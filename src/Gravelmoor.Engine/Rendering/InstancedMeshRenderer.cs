@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Many copies of one mesh in one draw (trees, grass, posts). Each instance matrix is local to this

@@ -1,6 +1,7 @@
 using System.Drawing;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// A light on its object: directional lights shine along the object's +Z; point lights from its

@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>How a surface is drawn: a colour times the main texture times the vertex colours, lit and fogged unless unlit.</summary>
 public sealed class Material(string name = "Material")

@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Triangles for drawing, in the object's local space (metres). Front faces wind clockwise seen

@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Builds flat-shaded low-poly meshes: faces with their own vertices (hard edges), a colour per

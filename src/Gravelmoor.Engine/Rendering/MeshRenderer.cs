@@ -1,4 +1,6 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with one material; per-part colours come from the mesh's vertex colours.</summary>
 public sealed class MeshRenderer : Component

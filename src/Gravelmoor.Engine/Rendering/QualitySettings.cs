@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Render quality chosen by the player, process-wide, read by the window backend. Anti-aliasing

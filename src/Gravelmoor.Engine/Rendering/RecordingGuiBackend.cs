@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>A GUI that draws nothing and keeps this frame's texts; buttons are clicked by script.</summary>
 public sealed class RecordingGuiBackend : IGuiBackend

@@ -1,6 +1,7 @@
 using System.Drawing;
+using Gravelmoor.Engine.Core;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// The look of one scene: sky gradient, fog and ambient light. Each scene has its own; scene

@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Values every shader can read by name ("_Color0", "_Bump1"), set by game code and read by

@@ -1,7 +1,8 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// A flat textured quad on the object's local XY plane, centred on its position, seen from a camera

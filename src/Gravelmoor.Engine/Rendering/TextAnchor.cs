@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>Which point of a text block sits at its object's position.</summary>
 public enum TextAnchor

@@ -1,6 +1,7 @@
 using System.Drawing;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Text drawn in the world on its object's local XY plane: lines run along +X, +Y is up, and it

@@ -1,6 +1,6 @@
 using System.Drawing;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// An image in memory, RGBA bytes row by row from the top-left. Edit pixels, then call

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>What a camera can see, as six inward-facing planes in world space; for culling by bounds. A plain value: building one allocates nothing.</summary>
 public readonly struct ViewFrustum

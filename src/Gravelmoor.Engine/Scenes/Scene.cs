@@ -1,4 +1,8 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+
+namespace Gravelmoor.Engine.Scenes;
 
 /// <summary>A set of root objects. Only a live scene's objects run.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Scenes;
 
 /// <summary>
 /// A background scene load. The scene is built over the next frames while <see cref="Progress"/>

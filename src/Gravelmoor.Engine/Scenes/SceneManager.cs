@@ -1,4 +1,8 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name. A scene is made by a builder registered in code, which creates its objects.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>
 /// Flushes a folder's entries to disk, so a rename into it survives a power cut. POSIX only; on

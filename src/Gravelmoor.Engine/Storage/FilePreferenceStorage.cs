@@ -1,6 +1,8 @@
 using System.Globalization;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Platform;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in one file (see <see cref="PreferenceFile"/> for its form), read once when

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>
 /// The device's preference storage: per key, a 32-bit integer or a text (a key holds one of each

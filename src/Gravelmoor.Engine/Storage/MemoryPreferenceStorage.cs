@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>Preferences that live only as long as the process; the default until a host sets a file.</summary>
 public sealed class MemoryPreferenceStorage : IPreferenceStorage

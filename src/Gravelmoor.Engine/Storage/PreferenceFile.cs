@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>
 /// The text form of the preferences file. Version 1, UTF-8, lines ending in a line feed:

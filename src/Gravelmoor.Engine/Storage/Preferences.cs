@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Storage;
 
 /// <summary>Static view of the device's preference storage, as the game reads and writes it.</summary>
 public static class Preferences

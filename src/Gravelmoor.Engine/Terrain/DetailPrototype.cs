@@ -1,4 +1,7 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>A kind of small ground cover (grass) drawn in many copies by density per detail cell.</summary>
 public sealed class DetailPrototype

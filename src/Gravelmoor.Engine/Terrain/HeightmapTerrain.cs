@@ -1,7 +1,10 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// Puts a <see cref="TerrainData"/> into the world with its corner (height 0) at the object's

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>One point of an <see cref="AnimationCurve"/>.</summary>
 public readonly record struct Keyframe(float Time, float Value);

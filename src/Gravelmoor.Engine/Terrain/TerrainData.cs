@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// The shape and surface of a heightmap terrain. Heights are fractions of <see cref="Size"/>.Y in

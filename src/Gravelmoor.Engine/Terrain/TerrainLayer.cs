@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>One paintable surface of a terrain: a texture repeated every <see cref="TileSize"/> world units.</summary>
 public sealed class TerrainLayer

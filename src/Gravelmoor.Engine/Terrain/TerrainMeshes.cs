@@ -1,8 +1,9 @@
 using System.Drawing;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// Drawn meshes of a terrain, one square chunk at a time, in the terrain's local space: smooth

@@ -1,8 +1,10 @@
 using System.Drawing;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// Meshes and placements for a terrain's trees and grass, in the terrain's local space.

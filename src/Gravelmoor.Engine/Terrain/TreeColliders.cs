@@ -1,6 +1,9 @@
 using System.Numerics;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// Solid trunks for a terrain's trees. A terrain holds tens of thousands of trees, so instead

@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// One tree on a terrain. <see cref="Position"/> is normalised: x and z in [0, 1] across the

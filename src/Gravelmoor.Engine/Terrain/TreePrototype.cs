@@ -1,4 +1,6 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>A kind of tree a terrain can show: the object template drawn at each of its instances.</summary>
 public sealed class TreePrototype

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>
 /// The engine's time. Scaled time advances by the frame time times <see cref="TimeScale"/>;

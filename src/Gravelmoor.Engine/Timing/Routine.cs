@@ -1,6 +1,8 @@
 using System.Collections;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine

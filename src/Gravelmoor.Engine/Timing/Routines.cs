@@ -1,6 +1,8 @@
 using System.Collections;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>Resumes routines: frame waits and timed waits after the per-frame pass, end-of-frame waits after drawing.</summary>
 internal sealed class Routines(GameClock clock)

@@ -1,4 +1,6 @@
-namespace Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>Static view of the running engine's <see cref="GameClock"/>, as components read it.</summary>
 public static class Time

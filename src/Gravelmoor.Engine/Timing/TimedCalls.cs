@@ -1,6 +1,8 @@
 using System.Reflection;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>
 /// Calls by method name after a delay of scaled time, once or repeating. A call whose component

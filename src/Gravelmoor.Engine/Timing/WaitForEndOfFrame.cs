@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>Yielded from a routine: resume after this frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame

@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>Yielded from a routine: resume after this many seconds of scaled time.</summary>
 public sealed class WaitForSeconds(float seconds)

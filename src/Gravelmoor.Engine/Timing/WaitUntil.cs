@@ -1,4 +1,4 @@
-namespace Gravelmoor.Engine;
+namespace Gravelmoor.Engine.Timing;
 
 /// <summary>Yielded from a routine: resume on the first frame the condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition)

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Engine.Vehicles;
 

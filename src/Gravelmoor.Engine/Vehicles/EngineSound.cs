@@ -1,3 +1,5 @@
+using Gravelmoor.Engine.Audio;
+
 namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>

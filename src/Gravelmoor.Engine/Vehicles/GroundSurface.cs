@@ -1,3 +1,5 @@
+using Gravelmoor.Engine.Objects;
+
 namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Vehicles;
 

@@ -1,3 +1,7 @@
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
+
 namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>

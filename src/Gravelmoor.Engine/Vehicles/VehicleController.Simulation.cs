@@ -1,5 +1,6 @@
 using System.Numerics;
-using Jitter2.Dynamics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
 using Jitter2.LinearMath;
 
 namespace Gravelmoor.Engine.Vehicles;

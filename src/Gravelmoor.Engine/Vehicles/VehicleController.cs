@@ -1,5 +1,7 @@
 using System.Numerics;
-using Jitter2.Dynamics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Engine.Vehicles;
 

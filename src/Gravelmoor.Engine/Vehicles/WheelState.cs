@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
 
 namespace Gravelmoor.Engine.Vehicles;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Controls;
 

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Persistence;
 
 namespace Gravelmoor.Game.Controls;

@@ -1,4 +1,5 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
 
 namespace Gravelmoor.Game.Controls;
 

@@ -1,5 +1,10 @@
 using System.Drawing;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Storage;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Game.Controls;
 

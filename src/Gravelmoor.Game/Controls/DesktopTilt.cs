@@ -1,4 +1,7 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Game.Controls;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Game.Controls;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Persistence;
 
 namespace Gravelmoor.Game.Controls;

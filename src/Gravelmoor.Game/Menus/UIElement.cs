@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Game.Menus;
 

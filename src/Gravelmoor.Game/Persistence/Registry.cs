@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 
 namespace Gravelmoor.Game.Persistence;
 

@@ -1,7 +1,9 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Scenes;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
-using Gravelmoor.Game.Scenes;
+using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Play;
 

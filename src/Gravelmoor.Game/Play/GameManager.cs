@@ -1,5 +1,6 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Services;

@@ -1,4 +1,5 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Play;
 

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Game.Play;
 

@@ -1,4 +1,6 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Game.Play;
 

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
 
 namespace Gravelmoor.Game.Services;
 

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
 
 namespace Gravelmoor.Game.Services;
 

@@ -1,5 +1,6 @@
 using System.Drawing;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Services;
 

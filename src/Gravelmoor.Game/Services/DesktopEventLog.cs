@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Threading.Channels;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
 
 namespace Gravelmoor.Game.Services;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
 
 namespace Gravelmoor.Game.Services;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
 
 namespace Gravelmoor.Game.Services;
 

@@ -1,4 +1,5 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Services;
 

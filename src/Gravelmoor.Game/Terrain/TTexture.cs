@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Terrain;
 

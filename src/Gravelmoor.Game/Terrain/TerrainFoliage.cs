@@ -1,8 +1,12 @@
 using System.Drawing;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Assets;
+using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Noise;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Terrain;
 

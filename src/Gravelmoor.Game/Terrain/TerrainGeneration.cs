@@ -1,5 +1,7 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Terrain;
 

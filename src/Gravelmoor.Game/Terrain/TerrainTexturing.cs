@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Terrain;
 

@@ -1,3 +1,5 @@
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Tests.Storage;
 
 namespace Gravelmoor.Engine.Tests.Diagnostics;

@@ -1,3 +1,5 @@
+using Gravelmoor.Engine.Platform;
+
 namespace Gravelmoor.Engine.Tests.Platform;
 
 public sealed class UserFoldersTests

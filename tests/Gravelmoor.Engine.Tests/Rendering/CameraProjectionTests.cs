@@ -1,6 +1,8 @@
 using System.Drawing;
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Engine.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Drawing;
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Engine.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Drawing;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Engine.Tests.Rendering;
 

@@ -1,4 +1,7 @@
 using System.Text;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Storage;
 
 namespace Gravelmoor.Engine.Tests.Storage;
 

@@ -1,3 +1,5 @@
+using Gravelmoor.Engine.Diagnostics;
+
 namespace Gravelmoor.Engine.Tests.Storage;
 
 /// <summary>Collects the process-wide log while alive.</summary>

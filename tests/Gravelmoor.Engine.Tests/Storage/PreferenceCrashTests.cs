@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Gravelmoor.Engine.Tests.Storage;

@@ -1,5 +1,10 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Engine.Tests.Terrain;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Engine.Tests.Terrain;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Engine.Tests.Terrain;
 

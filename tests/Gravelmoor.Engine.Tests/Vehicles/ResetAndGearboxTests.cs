@@ -1,6 +1,5 @@
 using System.Numerics;
-using Gravelmoor.Engine;
-using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Engine.Tests.Vehicles;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelmoor.Engine;
 using Gravelmoor.Engine.Vehicles;
 
 namespace Gravelmoor.Engine.Tests.Vehicles;

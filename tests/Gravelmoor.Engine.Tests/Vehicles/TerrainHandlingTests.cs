@@ -1,5 +1,8 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 
 namespace Gravelmoor.Engine.Tests.Vehicles;

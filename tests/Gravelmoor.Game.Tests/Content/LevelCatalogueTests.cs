@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Content;
 
 namespace Gravelmoor.Game.Tests.Content;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content.VehicleModels;
 

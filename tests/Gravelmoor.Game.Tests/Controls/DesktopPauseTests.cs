@@ -1,4 +1,8 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Storage;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Controls;
 
 namespace Gravelmoor.Game.Tests.Controls;

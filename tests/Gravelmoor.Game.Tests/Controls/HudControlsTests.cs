@@ -1,5 +1,7 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Controls.Hud;
 using Gravelmoor.Game.Persistence;

@@ -1,5 +1,7 @@
-using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Persistence;
 

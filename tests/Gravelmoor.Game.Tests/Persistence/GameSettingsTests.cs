@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Persistence;
 
 namespace Gravelmoor.Game.Tests.Persistence;

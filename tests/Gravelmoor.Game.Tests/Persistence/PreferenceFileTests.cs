@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Tests.Play;
 
 namespace Gravelmoor.Game.Tests.Persistence;

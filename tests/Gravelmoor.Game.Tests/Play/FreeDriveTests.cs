@@ -1,8 +1,8 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
-using Gravelmoor.Game.Scene;
-using Gravelmoor.Game.Scenes;
+using Gravelmoor.Game.SceneDriver;
+using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Tests.Play;
 

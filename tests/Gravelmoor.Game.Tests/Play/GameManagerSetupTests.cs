@@ -1,4 +1,8 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Storage;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Services;

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Play;
 

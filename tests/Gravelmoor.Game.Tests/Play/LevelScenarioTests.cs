@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;

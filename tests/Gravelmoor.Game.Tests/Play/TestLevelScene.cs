@@ -1,5 +1,7 @@
-using Gravelmoor.Engine;
-using Gravelmoor.Game.Content;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Services;
 

@@ -1,4 +1,6 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Play;
 

@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.Tests.Services;

@@ -1,4 +1,5 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Services;
 using Gravelmoor.Game.Tests.Play;
 

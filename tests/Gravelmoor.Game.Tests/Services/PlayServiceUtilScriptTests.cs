@@ -1,4 +1,6 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Services;
 

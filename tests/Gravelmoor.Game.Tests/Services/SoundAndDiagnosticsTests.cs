@@ -1,4 +1,6 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.Tests.Services;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Tests.Terrain;
 

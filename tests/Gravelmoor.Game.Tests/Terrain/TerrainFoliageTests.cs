@@ -1,5 +1,7 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.Tests.Terrain;

@@ -1,4 +1,9 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Assets;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.Tests.Terrain;
@@ -26,7 +31,7 @@ public sealed class TerrainResourcesTests
     public void The_demo_scene_generates_paints_and_plants_its_island()
     {
         using var host = new HeadlessHost();
-        Gravelmoor.Game.Scenes.GameContent.Register(host.Engine);
+        Gravelmoor.Game.World.GameContent.Register(host.Engine);
         host.Engine.Scenes.LoadSceneNow("terraintest");
         host.Step();
         var terrain = HeightmapTerrain.Active;

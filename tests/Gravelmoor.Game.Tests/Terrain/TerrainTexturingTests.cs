@@ -1,5 +1,6 @@
 using System.Drawing;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.Tests.Terrain;

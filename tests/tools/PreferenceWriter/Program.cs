@@ -1,4 +1,4 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Storage;
 
 // Usage: PreferenceWriter FILE
 // Continues from the stored counter, then forever: stores counter i and its text, flushes, prints i.

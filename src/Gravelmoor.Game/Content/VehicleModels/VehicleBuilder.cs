@@ -1,8 +1,10 @@
 using System.Drawing;
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Vehicles;
-using Gravelmoor.Game.Scenes;
+using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Content.VehicleModels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Game.Controls.Hud;
 

@@ -1,4 +1,6 @@
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Controls.Hud;
 

@@ -1,6 +1,8 @@
 using System.Drawing;
 using System.Numerics;
-using Gravelmoor.Engine;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Play;
 
 namespace Gravelmoor.Game.Controls.Hud;

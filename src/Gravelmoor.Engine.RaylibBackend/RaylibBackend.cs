@@ -1,0 +1,89 @@
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Hosting;
+using Raylib_cs;
+
+namespace Gravelmoor.Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window: drawing, input, sound and frame pacing through raylib. F11 toggles
+/// borderless fullscreen, F12 saves a screenshot; Esc belongs to the game. Main thread only.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    private readonly RaylibInput _input = new();
+    private readonly RaylibRenderer _renderer;
+    private readonly FrameStats? _stats;
+
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.MsaaSamples >= 2)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(320, 200);
+
+        // Esc belongs to the game (pause), never a silent quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        VSync = options.VSync;
+        _stats = options.Stats ? new FrameStats() : null;
+        _renderer = new RaylibRenderer(_stats);
+        Audio = options.Audio ? RaylibAudioBackend.Open() : new SilentAudioBackend();
+    }
+
+    public bool VSync { get; }
+
+    public IInputSource Input => _input;
+
+    public IRenderer Renderer => _renderer;
+
+    public IAudioBackend Audio { get; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public float WaitForNextFrame(int targetFrameRate)
+    {
+        // With vsync the swap paces frames; the target rate only caps them when vsync is off.
+        Raylib.SetTargetFPS(VSync ? 0 : Math.Max(0, targetFrameRate));
+        HandleWindowKeys();
+        return Raylib.GetFrameTime();
+    }
+
+    public bool CaptureNextFrame(string path)
+    {
+        _renderer.CapturePath = path;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _stats?.Summary();
+        _renderer.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _renderer.CapturePath == null)
+        {
+            _renderer.CapturePath = Screenshots.NextPath(Application.Folders, DateTime.Now);
+        }
+    }
+}

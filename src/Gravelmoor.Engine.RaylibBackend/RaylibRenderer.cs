@@ -1,0 +1,409 @@
+using System.Numerics;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Gravelmoor.Engine.Rendering.Mesh;
+using Material = Gravelmoor.Engine.Rendering.Material;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace Gravelmoor.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a frame: the shadow map, then each camera in ascending depth (clear, opaque meshes,
+/// instanced meshes, then transparent surfaces, sprites and 3D text farthest first), then the
+/// immediate-mode GUI over everything. Main thread only.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
+{
+    private static readonly Comparison<Deferred> FarthestFirst = (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
+
+    private readonly FontSet _fonts = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly SurfaceShader _lit = new(instanced: false);
+    private readonly SurfaceShader _litInstanced = new(instanced: true);
+    private readonly DepthShader _depth = new();
+    private readonly LightSetup _lights = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Deferred> _deferred = [];
+    private readonly EngineMesh _quad = new MeshBuilder()
+        .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
+        .Build("Sprite quad");
+
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private ShadowMap? _shadow;
+    private bool _shadowFailed;
+    private long _frame;
+
+    public RaylibRenderer(FrameStats? stats) => Stats = stats;
+
+    public string? CapturePath { get; set; }
+
+    public FrameStats? Stats { get; }
+
+    /// <summary>Draws counted in the last frame, for diagnostics.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(GameEngine engine)
+    {
+        Stats?.DrawStarted();
+        _frame++;
+        DrawCalls = 0;
+        Raylib.BeginDrawing();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Camera.GetAllCameras(_cameras);
+        if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
+        {
+            Raylib.ClearBackground(new Color(40, 44, 52, 255));
+        }
+
+        var settings = engine.Scenes.Active.RenderSettings;
+        var viewer = Camera.Main ?? (_cameras.Count > 0 ? _cameras[0] : null);
+        _lights.Gather(viewer?.Transform.Position ?? Vector3.Zero);
+        var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
+        _lit.SetScene(settings, _lights, shadow);
+        _litInstanced.SetScene(settings, _lights, shadow);
+
+        foreach (var camera in _cameras)
+        {
+            DrawCamera(camera, settings, w, h);
+        }
+
+        Gui.Backend = this;
+        engine.RunGuiCallbacks();
+
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            Screenshots.CaptureScreen(path);
+        }
+
+        Stats?.DrawEnded();
+        Raylib.EndDrawing();
+        Stats?.Swapped();
+        _meshes.Sweep(_frame);
+    }
+
+    public void Label(RectangleF rect, string text, GuiStyle style)
+    {
+        var font = _fonts.For(style.FontSize);
+        var size = Raylib.MeasureTextEx(font, text, style.FontSize, 1f);
+        var x = style.Align switch
+        {
+            TextAlign.Center => rect.X + ((rect.Width - size.X) / 2f),
+            TextAlign.Right => rect.Right - size.X,
+            _ => rect.X,
+        };
+        var y = rect.Y + ((rect.Height - size.Y) / 2f);
+        Raylib.DrawTextEx(font, text, new Vector2(x, y), style.FontSize, 1f, MathConvert.ToRaylib(style.Color));
+    }
+
+    public void Box(RectangleF rect, System.Drawing.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathConvert.ToRaylib(color));
+
+    public bool Button(RectangleF rect, string text, GuiStyle style)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var over = rect.Contains(mouse.X, mouse.Y);
+        Box(rect, over ? System.Drawing.Color.FromArgb(230, 70, 80, 95) : System.Drawing.Color.FromArgb(210, 45, 50, 60));
+        Label(rect, text, style with { Align = TextAlign.Center });
+        return over && Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    public void Dispose()
+    {
+        _shadow?.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        _depth.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        _fonts.Dispose();
+    }
+
+    private ShadowMap? RenderShadows(Camera viewer, int w, int h)
+    {
+        if (!QualitySettings.Shadows || _lights.Main == null || _shadowFailed)
+        {
+            return null;
+        }
+
+        var size = Math.Clamp(QualitySettings.ShadowResolution, 256, 8192);
+        if (_shadow != null && _shadow.Size != size)
+        {
+            _shadow.Dispose();
+            _shadow = null;
+        }
+
+        _shadow ??= ShadowMap.TryCreate(size);
+        if (_shadow == null)
+        {
+            _shadowFailed = true;
+            return null;
+        }
+
+        var radius = Math.Max(1f, QualitySettings.ShadowDistance / 2f);
+        var t = viewer.Transform;
+        var center = t.Position + (t.Forward * radius * 0.8f);
+        _shadow.Begin(MathConvert.ToRaylib(center), radius * 1.2f, _lights.Direction);
+        var mask = viewer.CullingMask;
+        foreach (var r in MeshRenderer.All)
+        {
+            if (r.CastShadows && r.Mesh is { } mesh && InMask(mask, r.GameObject) && !r.Material.Transparent)
+            {
+                var world = r.Transform.LocalToWorld;
+                var b = mesh.Bounds.Transformed(world);
+                if (Vector3.Distance(b.Center, center) - b.Extents.Length() < radius * 1.7f && _meshes.TryGet(mesh, _frame, out var gpu))
+                {
+                    Raylib.DrawMesh(gpu, _depth.Material, MathConvert.ToRaylibModel(world));
+                    DrawCalls++;
+                }
+            }
+        }
+
+        foreach (var r in InstancedMeshRenderer.All)
+        {
+            if (r.CastShadows && InMask(mask, r.GameObject))
+            {
+                DrawInstanced(r, _depth.InstancedMaterial);
+            }
+        }
+
+        _shadow.End(w, h);
+        return _shadow;
+    }
+
+    private void DrawCamera(Camera camera, RenderSettings settings, int w, int h)
+    {
+        var vp = camera.Viewport;
+        var vx = (int)(vp.X * w);
+        var vy = (int)(vp.Y * h);
+        var vw = Math.Max(1, (int)(vp.Width * w));
+        var vh = Math.Max(1, (int)(vp.Height * h));
+        var top = h - (vy + vh);
+        Clear(camera, settings, w, h, vx, top, vw, vh);
+
+        var t = camera.Transform;
+        var view = MathConvert.ViewOf(t.Position, t.Rotation);
+        var projection = MathConvert.ProjectionOf(camera, vw / (float)vh);
+        Begin3D(view, projection, vx, vy, vw, vh);
+        _lit.SetCamera(view, projection);
+        _litInstanced.SetCamera(view, projection);
+        var frustum = ViewFrustum.Of(camera, w, h);
+        var eye = t.Position;
+        var mask = camera.CullingMask;
+        _deferred.Clear();
+
+        foreach (var r in MeshRenderer.All)
+        {
+            if (r.Mesh is not { } mesh || !InMask(mask, r.GameObject))
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var b = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(b.Center, b.Extents.Length()))
+            {
+                continue;
+            }
+
+            if (r.Material.Transparent)
+            {
+                _deferred.Add(new Deferred(r, 0, Vector3.DistanceSquared(b.Center, eye)));
+                continue;
+            }
+
+            DrawSurface(mesh, r.Material, world, r.ReceiveShadows);
+        }
+
+        foreach (var r in InstancedMeshRenderer.All)
+        {
+            if (InMask(mask, r.GameObject) && r.Mesh != null)
+            {
+                SetSurface(_litInstanced, r.Material, receiveShadows: true);
+                DrawInstanced(r, _litInstanced.Material);
+            }
+        }
+
+        foreach (var s in SpriteRenderer.All)
+        {
+            if (InMask(mask, s.GameObject))
+            {
+                _deferred.Add(new Deferred(s, s.SortingOrder, Vector3.DistanceSquared(s.Transform.Position, eye)));
+            }
+        }
+
+        foreach (var text in TextMesh.All)
+        {
+            if (InMask(mask, text.GameObject))
+            {
+                _deferred.Add(new Deferred(text, 0, Vector3.DistanceSquared(text.Transform.Position, eye)));
+            }
+        }
+
+        _deferred.Sort(FarthestFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var d in _deferred)
+        {
+            DrawDeferred(d.Component);
+        }
+
+        Rlgl.EnableDepthMask();
+        End3D(w, h);
+    }
+
+    private static void Clear(Camera camera, RenderSettings settings, int w, int h, int x, int top, int width, int height)
+    {
+        Raylib.BeginScissorMode(x, top, width, height);
+        switch (camera.Clear)
+        {
+            case CameraClear.Color:
+                Raylib.ClearBackground(MathConvert.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClear.Sky:
+                Raylib.ClearBackground(MathConvert.ToRaylib(settings.SkyHorizonColor));
+                SkyPainter.Paint(camera, settings, w, h, x, top, width, height);
+                break;
+            case CameraClear.Depth:
+                // glClear honours the colour mask: this clears depth alone.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.Nothing:
+                break;
+        }
+
+        Raylib.EndScissorMode();
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(MathConvert.ToRaylibLayout(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(MathConvert.ToRaylibLayout(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    private static bool InMask(int mask, GameObject o) => (mask & (1 << (o.Layer & 31))) != 0;
+
+    private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows)
+    {
+        if (!_meshes.TryGet(mesh, _frame, out var gpu))
+        {
+            return;
+        }
+
+        SetSurface(_lit, material, receiveShadows);
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
+        DrawCalls++;
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
+    {
+        var texture = material.MainTexture != null ? _textures.Get(material.MainTexture) : DefaultTexture();
+        shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows);
+    }
+
+    private unsafe void DrawInstanced(InstancedMeshRenderer r, Raylib_cs.Material material)
+    {
+        var count = r.Instances.Count;
+        if (r.Mesh == null || count == 0 || !_meshes.TryGet(r.Mesh, _frame, out var gpu))
+        {
+            return;
+        }
+
+        if (_instanceBuffer.Length < count)
+        {
+            _instanceBuffer = new Matrix4x4[Math.Max(count, _instanceBuffer.Length * 2)];
+        }
+
+        var parent = r.Transform.LocalToWorld;
+        for (var i = 0; i < count; i++)
+        {
+            _instanceBuffer[i] = MathConvert.ToRaylibModel(r.Instances[i] * parent);
+        }
+
+        fixed (Matrix4x4* p = _instanceBuffer)
+        {
+            Raylib.DrawMeshInstanced(gpu, material, p, count);
+        }
+
+        DrawCalls++;
+    }
+
+    private void DrawDeferred(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r when r.Mesh != null:
+                DrawSurface(r.Mesh, r.Material, r.Transform.LocalToWorld, r.ReceiveShadows);
+                break;
+            case SpriteRenderer s:
+                DrawSprite(s);
+                break;
+            case TextMesh text:
+                TextDrawer.Draw(text, _fonts.For(64));
+                DrawCalls++;
+                break;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (!_meshes.TryGet(_quad, _frame, out var gpu))
+        {
+            return;
+        }
+
+        var texture = s.Texture != null ? _textures.Get(s.Texture) : DefaultTexture();
+        _lit.SetSurface(s.Color, texture, unlit: true, noFog: true, receiveShadows: false);
+        var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorld;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private readonly record struct Deferred(Component Component, int Order, float Distance);
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Gravelmoor.Engine.Rendering;
+using Raylib_cs;
+
+namespace Gravelmoor.Engine.RaylibBackend;
+
+/// <summary>The lit, fogged shader with one raylib material to draw through; per-frame and per-surface uniforms.</summary>
+internal sealed unsafe class SurfaceShader : IDisposable
+{
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientSky;
+    private readonly int _ambientGround;
+    private readonly int _fogColor;
+    private readonly int _fogParams;
+    private readonly int _surfaceFlags;
+    private readonly int _lightViewProj;
+    private readonly int _pointCount;
+    private readonly int _pointPositions;
+    private readonly int _pointColors;
+    private readonly int _cameraView;
+    private readonly int _cameraProjection;
+    private Vector4 _flags = new(-1);
+
+    public SurfaceShader(bool instanced)
+    {
+        var vs = instanced ? ShaderSource.Instanced(ShaderSource.LitVertex) : ShaderSource.LitVertex;
+        var fs = ShaderSource.LitFragment;
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        _lightDirection = Loc("lightDirection");
+        _lightColor = Loc("lightColor");
+        _ambientSky = Loc("ambientSky");
+        _ambientGround = Loc("ambientGround");
+        _fogColor = Loc("fogColor");
+        _fogParams = Loc("fogParams");
+        _surfaceFlags = Loc("surfaceFlags");
+        _lightViewProj = Loc("lightViewProj");
+        _pointCount = Loc("pointCount");
+        _pointPositions = Loc("pointPositions");
+        _pointColors = Loc("pointColors");
+        _cameraView = Loc("cameraView");
+        _cameraProjection = Loc("cameraProjection");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Shared by every draw; its diffuse colour and texture are set per surface.</summary>
+    public Raylib_cs.Material Material;
+
+    public bool Ready => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void SetScene(RenderSettings settings, LightSetup light, ShadowMap? shadow)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
+        var amb = settings.AmbientIntensity;
+        Raylib.SetShaderValue(Shader, _ambientSky, MathConvert.ToLinearRgb(settings.AmbientSkyColor, amb), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientGround, MathConvert.ToLinearRgb(settings.AmbientGroundColor, amb), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, MathConvert.ToLinearRgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        var mode = settings.Fog switch { FogMode.ExponentialSquared => 1f, FogMode.Linear => 2f, _ => 0f };
+        Raylib.SetShaderValue(Shader, _fogParams, new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _pointCount, light.PointCount, ShaderUniformDataType.Int);
+        if (light.PointCount > 0)
+        {
+            fixed (Vector4* p = light.PointPositions)
+            {
+                Raylib.SetShaderValueV(Shader, _pointPositions, p, ShaderUniformDataType.Vec4, light.PointCount);
+            }
+
+            fixed (Vector3* c = light.PointColors)
+            {
+                Raylib.SetShaderValueV(Shader, _pointColors, c, ShaderUniformDataType.Vec3, light.PointCount);
+            }
+        }
+
+        ShadowsOn = shadow != null;
+        ShadowTexel = shadow != null ? 1f / shadow.Size : 0f;
+        if (shadow != null)
+        {
+            Raylib.SetShaderValueMatrix(Shader, _lightViewProj, MathConvert.ToRaylibLayout(shadow.ViewProjection));
+            Material.Maps[1].Texture = shadow.DepthTexture;
+        }
+        else
+        {
+            Material.Maps[1].Texture = default;
+        }
+
+        _flags = new Vector4(-1);
+    }
+
+    /// <summary>The camera about to draw (raylib space, row-vector order).</summary>
+    public void SetCamera(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Raylib.SetShaderValueMatrix(Shader, _cameraView, MathConvert.ToRaylibLayout(view));
+        Raylib.SetShaderValueMatrix(Shader, _cameraProjection, MathConvert.ToRaylibLayout(projection));
+    }
+
+    public bool ShadowsOn { get; private set; }
+
+    public float ShadowTexel { get; private set; }
+
+    /// <summary>Sets colour, texture and lighting flags for the next draw; skips the uniform when nothing changed.</summary>
+    public void SetSurface(System.Drawing.Color color, Raylib_cs.Texture2D texture, bool unlit, bool noFog, bool receiveShadows)
+    {
+        Material.Maps[0].Color = MathConvert.ToRaylib(color);
+        Material.Maps[0].Texture = texture;
+        var flags = new Vector4(unlit ? 1 : 0, noFog ? 1 : 0, ShadowsOn && receiveShadows ? 1 : 0, ShadowTexel);
+        if (flags != _flags)
+        {
+            Raylib.SetShaderValue(Shader, _surfaceFlags, flags, ShaderUniformDataType.Vec4);
+            _flags = flags;
+        }
+    }
+
+    public void Dispose()
+    {
+        Material.Maps[0].Texture = default;
+        Material.Maps[1].Texture = default;
+        Raylib.UnloadShader(Shader);
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+}

@@ -1,7 +1,0 @@
-namespace Gravelmoor.Engine;
-
-/// <summary>Draws one frame of the live scenes; calls <see cref="Engine.RunGuiCallbacks"/> while the GUI layer is open.</summary>
-public interface IRenderer
-{
-    void Render(GameEngine engine);
-}

@@ -1,0 +1,19 @@
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Game.World;
+
+/// <summary>The game's named layers, defined once at start-up.</summary>
+public static class GameLayers
+{
+    /// <summary>Vehicles' bodies and their damage zones.</summary>
+    public const int Player = 8;
+
+    /// <summary>Ground the vehicles drive on.</summary>
+    public const int Terrain = 9;
+
+    public static void Define()
+    {
+        Layers.Define(Player, "Player");
+        Layers.Define(Terrain, "Terrain");
+    }
+}

@@ -1,0 +1,53 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Gravelmoor.Game.World;
+
+/// <summary>What makes one game scene recognisable: its terrain's shape and seed, colours, water, sky and plants.</summary>
+public sealed record GameSceneStyle
+{
+    public required string name { get; init; }
+
+    public required string seed { get; init; }
+
+    /// <summary>Ringed by mountains (true) or an island sloping into the water (false).</summary>
+    public bool surroundedByMountains { get; init; }
+
+    public float heightMultiplier { get; init; } = 1f;
+
+    public float bumpMultiplier { get; init; } = 1f;
+
+    public float mountainFrequency { get; init; } = 1f;
+
+    public float roughness { get; init; } = 1f;
+
+    public float bumpRoughness { get; init; } = 1f;
+
+    /// <summary>World size of the terrain, metres; Y is the height of a sample of 1.</summary>
+    public Vector3 size { get; init; } = new(1024, 260, 1024);
+
+    /// <summary>Water surface as a fraction of the terrain's height.</summary>
+    public float waterHeight { get; init; } = 0.06f;
+
+    public required Color water { get; init; }
+
+    /// <summary>Ground colours: low ground, shore, high ground, steep rock, peaks.</summary>
+    public required Color[] ground { get; init; }
+
+    public required Color skyTop { get; init; }
+
+    public required Color skyHorizon { get; init; }
+
+    public float fogDensity { get; init; } = 0.0012f;
+
+    public Color sun { get; init; } = Color.FromArgb(255, 255, 244, 226);
+
+    public float sunIntensity { get; init; } = 1.05f;
+
+    public Vector3 sunAngles { get; init; } = new(42, -40, 0);
+
+    /// <summary>Trees per planting pass are thinned to this fraction; 0 plants none.</summary>
+    public float treeFraction { get; init; } = 1f;
+
+    public float grassTufts { get; init; } = 0.5f;
+}

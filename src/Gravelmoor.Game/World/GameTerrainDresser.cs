@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Terrain;
+using Gravelmoor.Game.Terrain;
+
+namespace Gravelmoor.Game.World;
+
+/// <summary>
+/// Paints and plants the scene's terrain and builds its surface before the first physics step.
+/// It waits for start: painting and planting work on the active terrain, which a sibling's
+/// wake cannot see yet.
+/// </summary>
+public sealed class GameTerrainDresser : Component
+{
+    /// <summary>Metres around each start position kept free of trees.</summary>
+    public const float startClearance = 30f;
+
+    public GameSceneStyle? style;
+
+    protected override void Start()
+    {
+        var terrain = GetComponent<HeightmapTerrain>();
+        if (style == null || terrain?.TerrainData is not { } data)
+        {
+            return;
+        }
+
+        TerrainTexturing.GenerateTexture(GroundLayers.of(style));
+        TerrainFoliage.waterLevel = TerrainGeneration.Waterlevel + 1.5f;
+        var random = new Random(data.HeightmapResolution + style.seed.Length);
+        TerrainFoliage.random = random;
+        if (style.treeFraction > 0)
+        {
+            TerrainFoliage.GenerateFoliage();
+            if (style.treeFraction < 1f)
+            {
+                keepTrees(data, _ => random.NextSingle() < style.treeFraction);
+            }
+        }
+
+        if (style.grassTufts > 0)
+        {
+            TerrainFoliage.GenerateGrass();
+        }
+
+        TerrainFoliage.random = Random.Shared;
+        keepTrees(data, awayFrom(data, GameObject.FindGameObjectsWithTag("StartPosition")));
+        terrain.Sync();
+        Log.Info($"{style.name}: {data.TreeInstances.Count} trees.");
+    }
+
+    /// <summary>No tree stands where a vehicle appears.</summary>
+    private Func<TreeInstance, bool> awayFrom(TerrainData data, List<GameObject> starts)
+    {
+        var spots = starts.Select(s => s.Transform.Position - Transform.Position).Select(p => new Vector2(p.X, p.Z)).ToArray();
+        return tree =>
+        {
+            var p = new Vector2(tree.Position.X * data.Size.X, tree.Position.Z * data.Size.Z);
+            return spots.All(s => Vector2.DistanceSquared(p, s) > startClearance * startClearance);
+        };
+    }
+
+    private static void keepTrees(TerrainData data, Func<TreeInstance, bool> keep)
+    {
+        var kept = data.TreeInstances.Where(keep).ToList();
+        data.ClearTreeInstances();
+        foreach (var tree in kept)
+        {
+            data.AddTreeInstance(tree);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Gravelmoor.Engine.Audio;
+using Gravelmoor.Engine.Objects;
+using Gravelmoor.Game.Services;
+
+namespace Gravelmoor.Game.World;
+
+/// <summary>The services every game scene carries: sounds, and the platform bridges when no earlier scene kept them.</summary>
+public static class SceneServices
+{
+    public static void build()
+    {
+        var sounds = new GameObject("Sounds");
+        sounds.AddComponent<AudioSource>();
+        ClipSynth.assignPlaceholders(sounds.AddComponent<SoundEffects>());
+        if (GameObject.FindObjectOfType<NativeController>() == null)
+        {
+            new GameObject("NativeController").AddComponent<NativeController>();
+        }
+
+        if (GameObject.FindObjectOfType<PlayServiceUtilScript>() == null)
+        {
+            new GameObject("PlayServices").AddComponent<PlayServiceUtilScript>();
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
+
+namespace Gravelmoor.Engine.Tests.Dynamics;
+
+public sealed class TerrainColliderTests
+{
+    /// <summary>A plane y = 1 + slope * x on a 33 x 33 grid of 2 m cells, from (-32, 0, -32).</summary>
+    private static TerrainCollider Plane(float slope = 0f)
+    {
+        var o = new GameObject("Terrain");
+        o.Transform.Position = new Vector3(-32, 0, -32);
+        var terrain = o.AddComponent<TerrainCollider>();
+        var heights = new float[33 * 33];
+        for (var z = 0; z < 33; z++)
+        {
+            for (var x = 0; x < 33; x++)
+            {
+                heights[(z * 33) + x] = 1f + (slope * ((x * 2f) - 32f));
+            }
+        }
+
+        terrain.SetHeights(heights, 33, 33, new Vector2(2, 2));
+        return terrain;
+    }
+
+    [Fact]
+    public void BoxComesToRestOnTheGridAndReportsOneEnter()
+    {
+        using var host = new HeadlessHost();
+        var terrain = Plane();
+        var box = PhysicsFixture.Box("Crate", new Vector3(0.3f, 4, 0.7f), mass: 1500f, size: new Vector3(1.8f, 1.2f, 4.2f));
+        var recorder = box.GameObject.AddComponent<PhysicsFixture.Recorder>();
+
+        host.StepSeconds(4f);
+        Assert.InRange(box.Transform.Position.Y, 1.55f, 1.65f);
+        Assert.InRange(box.Velocity.Length(), 0f, 0.05f);
+        var hit = Assert.Single(recorder.Collisions);
+        Assert.Same(terrain, hit.OtherCollider);
+        Assert.True(hit.ContactNormal.Y > 0.99f);
+        Assert.Equal(1500f, hit.Mass);
+    }
+
+    [Fact]
+    public void BoxSlidesAcrossInnerEdgesWithoutCatching()
+    {
+        using var host = new HeadlessHost();
+        Plane().Friction = 0f;
+        var box = PhysicsFixture.Box("Sled", new Vector3(-20, 1.5f, -3), mass: 100f);
+        box.Friction = 0f;
+        box.AngularDrag = 0f;
+        host.StepSeconds(0.5f);
+        box.Velocity = new Vector3(8, 0, 3);
+
+        host.StepSeconds(3f);
+        Assert.Equal(8f, box.Velocity.X, 0);
+        Assert.InRange(MathF.Abs(box.Velocity.Y), 0f, 0.1f);
+        Assert.InRange(box.AngularVelocity.Length(), 0f, 0.1f);
+        Assert.InRange(box.Transform.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void RaysAndSphereCastsMeetTheSurface(float slope)
+    {
+        using var host = new HeadlessHost();
+        var terrain = Plane(slope);
+        var up = Vector3.Normalize(new Vector3(-slope, 1, 0));
+
+        // Straight down, and a long shallow ray that crosses many cells before it lands.
+        Assert.True(Physics.Raycast(new Ray(new Vector3(3.3f, 30, -7.1f), -Vector3.UnitY), out var down));
+        Assert.Same(terrain, down.Collider);
+        Assert.Equal(1f + (slope * 3.3f), down.Point.Y, 3);
+        Assert.Equal(up.Y, down.Normal.Y, 3);
+
+        var shallow = Vector3.Normalize(new Vector3(1, -0.05f, 0.3f));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(-31, 2.5f + (slope * -31f), -20), shallow), out var far));
+        Assert.Equal(1f + (slope * far.Point.X), far.Point.Y, 2);
+        Assert.True(far.Distance > 3f);
+
+        Assert.True(Physics.SphereCast(new Ray(new Vector3(5, 10, 5), -Vector3.UnitY), 0.5f, out var sweep));
+        Assert.Same(terrain, sweep.Collider);
+        var expected = ((10f - (1f + (slope * 5f))) - (0.5f / up.Y));
+        Assert.Equal(expected, sweep.Distance, 2);
+
+        // From below the grid shows its back: rays pass.
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0, -5, 0), Vector3.UnitY), out _));
+        Assert.Empty(Physics.RaycastAll(new Ray(new Vector3(40, 30, 0), -Vector3.UnitY)));
+    }
+
+    [Fact]
+    public void MovingOrResettingTheGridTakesEffect()
+    {
+        using var host = new HeadlessHost();
+        var terrain = Plane();
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 30, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal(1f, hit.Point.Y, 3);
+
+        terrain.Transform.Position = new Vector3(-32, 5, -32);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 30, 0), -Vector3.UnitY), out hit));
+        Assert.Equal(6f, hit.Point.Y, 3);
+
+        terrain.SetHeights(new float[4], 2, 2, new Vector2(64, 64));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 30, 0), -Vector3.UnitY), out hit));
+        Assert.Equal(5f, hit.Point.Y, 3);
+        Assert.Equal(2, terrain.TriangleCount);
+
+        Assert.Throws<ArgumentException>(() => terrain.SetHeights(new float[3], 2, 2, Vector2.One));
+        Assert.Throws<ArgumentOutOfRangeException>(() => terrain.SetHeights(new float[4], 2, 2, Vector2.Zero));
+    }
+}

@@ -1,9 +1,0 @@
-namespace Gravelmoor.Engine.Tests.Lifecycle;
-
-/// <summary>
-/// The callbacks seen, in order. A class of its own rather than a list, so that copies of a
-/// recorder made from a template still write into the same journal.
-/// </summary>
-internal sealed class Journal : List<string>
-{
-}
