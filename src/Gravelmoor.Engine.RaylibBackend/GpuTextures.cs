@@ -1,4 +1,3 @@
-using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Gravelmoor.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -10,6 +9,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Anisotropic filtering level for textures uploaded or refreshed from now on.</summary>
+    public int Anisotropy { get; set; } = 4;
+
     public RlTexture Get(EngineTexture texture)
     {
         if (!_entries.TryGetValue(texture, out var e))
@@ -18,7 +20,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             _entries[texture] = e;
         }
 
-        var aniso = QualitySettings.AnisotropicFiltering;
+        var aniso = Anisotropy;
         if (e.Version != texture.Version)
         {
             if (e.Gpu.Id != 0)

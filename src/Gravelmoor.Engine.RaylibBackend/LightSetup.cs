@@ -22,13 +22,13 @@ internal sealed class LightSetup
 
     public Vector3[] PointColors { get; } = new Vector3[MaxPoints];
 
-    public void Gather(Vector3 cameraPosition)
+    public void Gather(IReadOnlyList<Light> lights, Vector3 cameraPosition)
     {
         Main = null;
         PointCount = 0;
         Color = Vector3.Zero;
         var best = -1f;
-        foreach (var l in Light.All)
+        foreach (var l in lights)
         {
             if (l.Type == LightType.Directional && l.Intensity > best)
             {
@@ -45,7 +45,7 @@ internal sealed class LightSetup
 
         // The nearest point lights, by a simple insertion into a short list.
         Span<float> dist = stackalloc float[MaxPoints];
-        foreach (var l in Light.All)
+        foreach (var l in lights)
         {
             if (l.Type != LightType.Point)
             {

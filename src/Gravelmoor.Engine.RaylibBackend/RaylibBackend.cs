@@ -2,6 +2,7 @@ using Gravelmoor.Engine.Audio;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Platform;
 using Raylib_cs;
 
 namespace Gravelmoor.Engine.RaylibBackend;
@@ -15,6 +16,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibInput _input = new();
     private readonly RaylibRenderer _renderer;
     private readonly FrameStats? _stats;
+    private readonly AppIdentity _app;
+    private readonly UserFolders _folders;
 
     public RaylibBackend(RaylibBackendOptions options)
     {
@@ -31,12 +34,14 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.App.WindowTitle);
         Raylib.SetWindowMinSize(320, 200);
 
         // Esc belongs to the game (pause), never a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         VSync = options.VSync;
+        _app = options.App;
+        _folders = options.Folders ?? UserFolders.ForDataDir(Path.Combine(Path.GetTempPath(), options.App.FolderName));
         _stats = options.Stats ? new FrameStats() : null;
         _renderer = new RaylibRenderer(_stats);
         Audio = options.Audio ? RaylibAudioBackend.Open() : new SilentAudioBackend();
@@ -83,7 +88,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _renderer.CapturePath == null)
         {
-            _renderer.CapturePath = Screenshots.NextPath(Application.Folders, DateTime.Now);
+            _renderer.CapturePath = Screenshots.NextPath(_folders, _app, DateTime.Now);
         }
     }
 }

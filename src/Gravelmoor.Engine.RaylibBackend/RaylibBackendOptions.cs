@@ -1,4 +1,4 @@
-using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Platform;
 
 namespace Gravelmoor.Engine.RaylibBackend;
 
@@ -9,13 +9,17 @@ public sealed record RaylibBackendOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "Gravelmoor";
+    /// <summary>The program's name: the window title and the screenshots' file names.</summary>
+    public required AppIdentity App { get; init; }
+
+    /// <summary>Where F12 screenshots go (their pictures folder); a temp folder when not given.</summary>
+    public UserFolders? Folders { get; init; }
 
     /// <summary>On: the swap paces frames. Off: the engine's target frame rate caps them.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Anti-aliasing samples; raylib offers 4 or none. Defaults to <see cref="QualitySettings.AntiAliasing"/>.</summary>
-    public int MsaaSamples { get; init; } = QualitySettings.AntiAliasing;
+    /// <summary>Anti-aliasing samples; raylib offers 4 or none (the engine's quality holds the player's choice).</summary>
+    public int MsaaSamples { get; init; } = 4;
 
     /// <summary>Logs the CPU time per frame outside the swap.</summary>
     public bool Stats { get; init; }

@@ -26,6 +26,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private readonly SurfaceShader _litInstanced = new(instanced: true);
     private readonly DepthShader _depth = new();
     private readonly LightSetup _lights = new();
+    private DrawRegistry _draw = new();
+    private RenderQuality _quality = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Deferred> _deferred = [];
     private readonly EngineMesh _quad = new MeshBuilder()
@@ -54,15 +56,18 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        Camera.GetAllCameras(_cameras);
+        _draw = engine.Drawables;
+        _quality = engine.Quality;
+        _textures.Anisotropy = _quality.AnisotropicFiltering;
+        _draw.GetCameras(_cameras);
         if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
         {
             Raylib.ClearBackground(new Color(40, 44, 52, 255));
         }
 
         var settings = engine.Scenes.Active.RenderSettings;
-        var viewer = Camera.Main ?? (_cameras.Count > 0 ? _cameras[0] : null);
-        _lights.Gather(viewer?.Transform.Position ?? Vector3.Zero);
+        var viewer = _draw.MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
+        _lights.Gather(_draw.Lights, viewer?.Transform.Position ?? Vector3.Zero);
         var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
         _lit.SetScene(settings, _lights, shadow);
         _litInstanced.SetScene(settings, _lights, shadow);
@@ -72,7 +77,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             DrawCamera(camera, settings, w, h);
         }
 
-        Gui.Backend = this;
+        engine.Gui = this;
         engine.RunGuiCallbacks();
 
         if (CapturePath is { } path)
@@ -126,12 +131,12 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
     private ShadowMap? RenderShadows(Camera viewer, int w, int h)
     {
-        if (!QualitySettings.Shadows || _lights.Main == null || _shadowFailed)
+        if (!_quality.Shadows || _lights.Main == null || _shadowFailed)
         {
             return null;
         }
 
-        var size = Math.Clamp(QualitySettings.ShadowResolution, 256, 8192);
+        var size = Math.Clamp(_quality.ShadowResolution, 256, 8192);
         if (_shadow != null && _shadow.Size != size)
         {
             _shadow.Dispose();
@@ -145,12 +150,12 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             return null;
         }
 
-        var radius = Math.Max(1f, QualitySettings.ShadowDistance / 2f);
+        var radius = Math.Max(1f, _quality.ShadowDistance / 2f);
         var t = viewer.Transform;
         var center = t.Position + (t.Forward * radius * 0.8f);
         _shadow.Begin(MathConvert.ToRaylib(center), radius * 1.2f, _lights.Direction);
         var mask = viewer.CullingMask;
-        foreach (var r in MeshRenderer.All)
+        foreach (var r in _draw.MeshRenderers)
         {
             if (r.CastShadows && r.Mesh is { } mesh && InMask(mask, r.GameObject) && !r.Material.Transparent)
             {
@@ -164,7 +169,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             }
         }
 
-        foreach (var r in InstancedMeshRenderer.All)
+        foreach (var r in _draw.InstancedMeshRenderers)
         {
             if (r.CastShadows && InMask(mask, r.GameObject))
             {
@@ -197,7 +202,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         var mask = camera.CullingMask;
         _deferred.Clear();
 
-        foreach (var r in MeshRenderer.All)
+        foreach (var r in _draw.MeshRenderers)
         {
             if (r.Mesh is not { } mesh || !InMask(mask, r.GameObject))
             {
@@ -220,7 +225,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             DrawSurface(mesh, r.Material, world, r.ReceiveShadows);
         }
 
-        foreach (var r in InstancedMeshRenderer.All)
+        foreach (var r in _draw.InstancedMeshRenderers)
         {
             if (InMask(mask, r.GameObject) && r.Mesh != null)
             {
@@ -229,7 +234,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             }
         }
 
-        foreach (var s in SpriteRenderer.All)
+        foreach (var s in _draw.Sprites)
         {
             if (InMask(mask, s.GameObject))
             {
@@ -237,7 +242,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             }
         }
 
-        foreach (var text in TextMesh.All)
+        foreach (var text in _draw.TextMeshes)
         {
             if (InMask(mask, text.GameObject))
             {

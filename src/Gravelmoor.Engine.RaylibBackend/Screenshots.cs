@@ -8,9 +8,9 @@ namespace Gravelmoor.Engine.RaylibBackend;
 internal static class Screenshots
 {
     /// <summary>A new file name in the pictures folder, or the data folder's screenshots when pictures cannot be made.</summary>
-    public static string NextPath(UserFolders folders, DateTime now)
+    public static string NextPath(UserFolders folders, AppIdentity app, DateTime now)
     {
-        var name = $"gravelmoor-{now:yyyyMMdd-HHmmss-fff}.png";
+        var name = $"{app.FolderName}-{now:yyyyMMdd-HHmmss-fff}.png";
         foreach (var dir in new[] { folders.Pictures, Path.Combine(folders.Data, "screenshots") })
         {
             try

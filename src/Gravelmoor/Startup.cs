@@ -1,22 +1,34 @@
-using Gravelmoor.Engine.Core;
+using Gravelmoor.Development;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.RaylibBackend;
-using Gravelmoor.Engine.Storage;
-using Gravelmoor.Game.Content.VehicleModels;
+using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Play;
-using Gravelmoor.Game.Services;
 using Gravelmoor.Game.World;
 
 namespace Gravelmoor;
 
-/// <summary>Wires the folders, log, preferences and a backend to the engine, then plays.</summary>
+/// <summary>Checks the options, makes the folders, then plays on a window or headless.</summary>
 internal static class Startup
 {
     public static int Run(ProgramOptions options)
     {
-        var folders = UserFolders.Resolve(options.DataDir);
+        var scene = options.Scene ?? FreeDrive.defaultScene;
+        var scenes = GameContent.SceneNames.Concat(DevelopmentScenes.Names).ToList();
+        if (!scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", scenes)}.");
+            return 2;
+        }
+
+        if (options.Vehicle != null && !GameContent.VehicleNames.Contains(options.Vehicle))
+        {
+            Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", GameContent.VehicleNames)}.");
+            return 2;
+        }
+
+        var folders = UserFolders.Resolve(GameHost.App, options.DataDir);
         try
         {
             folders.CreateAll();
@@ -27,79 +39,30 @@ internal static class Startup
             return 1;
         }
 
-        Application.Folders = folders;
         Log.AddSink(new ConsoleLogSink());
-        using var fileLog = OpenFileLog(folders.Logs);
-        var preferences = FilePreferenceStorage.InFolder(folders);
-        Preferences.Storage = preferences;
+        using IPlatformBackend backend = options.Headless
+            ? new HeadlessBackend()
+            : new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Folders = folders, Stats = options.Stats });
+        using var game = new GameHost(backend, new GameHostOptions
+        {
+            Folders = folders,
+            LogToFile = true,
+            MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
+        });
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
-        try
-        {
-            return Play(options);
-        }
-        finally
-        {
-            // Components may still write while the engine shuts down, after its last frame's flush.
-            preferences.Flush();
-            PlatformServices.Shutdown();
-            if (fileLog != null)
-            {
-                Log.RemoveSink(fileLog);
-            }
-        }
-    }
-
-    private static int Play(ProgramOptions options)
-    {
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
-        using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
-        GameContent.Register(engine);
-
-        var scene = options.Scene ?? FreeDrive.defaultScene;
-        if (!engine.Scenes.Exists(scene))
-        {
-            Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
-
-        if (options.Vehicle != null)
-        {
-            if (!engine.Resources.Exists("Vehicles/" + options.Vehicle))
-            {
-                Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", VehicleModels.All.Select(m => m.Name))}.");
-                return 2;
-            }
-
-            TestGroundScene.VehicleName = options.Vehicle;
-        }
 
         if (FreeDrive.isGameScene(scene))
         {
-            FreeDrive.open(engine.Scenes, scene, options.Vehicle);
+            FreeDrive.open(game.Engine.Scenes, scene, options.Vehicle);
         }
         else
         {
-            engine.Scenes.LoadSceneNow(scene);
+            game.Engine.Scenes.LoadSceneNow(scene);
         }
 
-        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
+        var input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
+        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, input);
         Log.Info($"Stopped after {frames} frames.");
         return 0;
-    }
-
-    /// <summary>The log file, or null (with a warning on the console) when the folder cannot be written.</summary>
-    private static FileLogSink? OpenFileLog(string folder)
-    {
-        try
-        {
-            var sink = new FileLogSink(folder);
-            Log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"No log file in '{folder}': {e.Message}");
-            return null;
-        }
     }
 }

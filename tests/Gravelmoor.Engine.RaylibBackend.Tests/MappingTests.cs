@@ -38,14 +38,14 @@ public sealed class MappingTests
         {
             var folders = UserFolders.ForDataDir(root);
             var at = new DateTime(2026, 3, 4, 5, 6, 7, 89);
-            var path = Screenshots.NextPath(folders, at);
+            var path = Screenshots.NextPath(folders, new AppIdentity("Gravelmoor"), at);
             Assert.Equal(Path.Combine(folders.Pictures, "gravelmoor-20260304-050607-089.png"), path);
             Assert.True(Directory.Exists(folders.Pictures));
 
             // A file where the pictures folder should be: the data folder takes the screenshot.
             var blocked = folders with { Pictures = Path.Combine(root, "blocked") };
             File.WriteAllText(blocked.Pictures, "");
-            Assert.StartsWith(Path.Combine(root, "screenshots"), Screenshots.NextPath(blocked, at), StringComparison.Ordinal);
+            Assert.StartsWith(Path.Combine(root, "screenshots"), Screenshots.NextPath(blocked, new AppIdentity("Gravelmoor"), at), StringComparison.Ordinal);
         }
         finally
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Rendering;
 using Xunit.Abstractions;
 
@@ -35,10 +36,11 @@ public sealed class ShadowTests(ITestOutputHelper output) : IDisposable
 
         var png = Path.Combine(_dir, $"shadow-{cameraFollows}.png");
         Vector3 still, moving, eye;
-        using (var backend = new RaylibBackend(new RaylibBackendOptions { Audio = false }))
+        using (var backend = new RaylibBackend(new RaylibBackendOptions { App = new AppIdentity("Gravelmoor"), Audio = false }))
         using (var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer })
         {
             Transform? stillBox = null, movingBox = null, camera = null;
+            engine.MakeCurrent();
             engine.Scenes.Register("shadows", () => (stillBox, movingBox, camera) = Build(cameraFollows));
             engine.Scenes.LoadSceneNow("shadows");
             GameLoop.Run(engine, backend, Frames, png);

@@ -4,34 +4,31 @@ using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Storage;
+using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.Tests;
 
 /// <summary>
-/// A fresh game process on a fresh device: a headless engine, the game's class-wide state reset,
-/// preferences in memory (or the storage given), and the user's data folder in a temp folder.
-/// <see cref="Restart"/> starts a new process on the same device. Everything is restored on dispose.
+/// A fresh game process on a fresh device: a headless game from the game host, preferences in
+/// memory (or the storage given), and the user's data folder in a temp folder. <see cref="Restart"/>
+/// starts a new process on the same device. The folder goes on dispose.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    private readonly IPreferenceStorage _previousStorage;
-    private readonly UserFolders _previousFolders;
+    private readonly IPreferenceStorage _device;
     private LocalGameServices? _local;
 
     public GameFixture(IPreferenceStorage? storage = null)
     {
         DataDir = Directory.CreateTempSubdirectory("gravelmoor-game-").FullName;
-        _previousFolders = Application.Folders;
-        Application.Folders = UserFolders.ForDataDir(DataDir);
-        _previousStorage = Preferences.Storage;
-        Preferences.Storage = storage ?? new MemoryPreferenceStorage();
-        Log.AddSink(LogLines);
-        GameStatics.ResetForTests();
-        Host = new HeadlessHost();
+        _device = storage ?? new MemoryPreferenceStorage();
+        Game = Start();
     }
 
-    public HeadlessHost Host { get; private set; }
+    public GameHost Game { get; private set; }
+
+    public HeadlessHost Host => Game.Headless;
 
     public string DataDir { get; }
 
@@ -61,11 +58,10 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Ends this process and starts a new one on the same device and data folder.</summary>
     public void Restart()
     {
-        GameStatics.ResetForTests();
         _local = null;
         Watched = null!;
-        Host.Dispose();
-        Host = new HeadlessHost();
+        Game.Dispose();
+        Game = Start();
     }
 
     /// <summary>
@@ -91,11 +87,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetForTests();
-        Host.Dispose();
-        Log.RemoveSink(LogLines);
-        Preferences.Storage = _previousStorage;
-        Application.Folders = _previousFolders;
+        Game.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -103,5 +95,12 @@ internal sealed class GameFixture : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private GameHost Start()
+    {
+        var game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(DataDir), Preferences = _device });
+        game.Engine.LogSinks.Add(LogLines);
+        return game;
     }
 }

@@ -2,31 +2,29 @@ using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Content;
+using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
-using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Benchmarks.Scenes;
 
 /// <summary>
-/// A headless game process with the game's content, opening the driving scenes in free mode with
-/// a vehicle, as the game's tests do. Preferences stay in memory; saves go to a temp folder.
+/// A headless game from the game host, opening the driving scenes in free mode with a vehicle, as
+/// the game's tests do. Preferences stay in memory; saves go to a temp folder.
 /// </summary>
 internal sealed class GameSceneHost : IDisposable
 {
     private readonly string _dataDir;
+    private readonly GameHost _game;
 
     public GameSceneHost()
     {
         _dataDir = Directory.CreateTempSubdirectory("gravelmoor-bench-").FullName;
-        Application.Folders = UserFolders.ForDataDir(_dataDir);
-        Preferences.Storage = new MemoryPreferenceStorage();
-        Host = new HeadlessHost();
-        GameContent.Register(Host.Engine);
+        _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Headless;
 
     /// <summary>The vehicle each scene is driven with, one of each model family.</summary>
     public static string VehicleFor(string scene) => scene switch
@@ -70,7 +68,7 @@ internal sealed class GameSceneHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -10,7 +10,7 @@ namespace Gravelmoor.Engine.Assets;
 /// code, once, on first load. Object resources are templates: they never run; copy them with
 /// <see cref="GameObject.Instantiate"/>.
 /// </summary>
-public sealed class ResourceCatalog
+public sealed class ResourceCatalog(GameEngine engine)
 {
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
@@ -60,7 +60,6 @@ public sealed class ResourceCatalog
 
     private GameObject BuildTemplate(Func<GameObject> build)
     {
-        var engine = GameEngine.Current;
         TemplateScene ??= new Scene(engine, "Resources", live: false);
         return engine.Scenes.BuildInto(TemplateScene, build);
     }

@@ -1,4 +1,3 @@
-using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Audio;
@@ -52,7 +51,7 @@ public sealed class AudioSource : Component
         Stop();
         if (Clip != null)
         {
-            _voice = GameEngine.Current.Audio.Play(Clip, Volume, Pitch, Loop);
+            _voice = Engine.Audio.Play(Clip, Volume, Pitch, Loop);
         }
     }
 
@@ -67,7 +66,7 @@ public sealed class AudioSource : Component
     {
         if (clip != null)
         {
-            GameEngine.Current.Audio.Play(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), Pitch, loop: false);
+            Engine.Audio.Play(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), Pitch, loop: false);
         }
     }
 

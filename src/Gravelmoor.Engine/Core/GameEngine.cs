@@ -6,6 +6,8 @@ using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Scenes;
 using Gravelmoor.Engine.Storage;
 using Gravelmoor.Engine.Timing;
@@ -13,16 +15,22 @@ using Gravelmoor.Engine.Timing;
 namespace Gravelmoor.Engine.Core;
 
 /// <summary>
-/// One running game: its clock, scenes, lifecycle, timed calls and routines, input, audio and the
-/// systems that plug into the frame (physics, rendering). <see cref="Current"/> is the one that
-/// runs on this process's main thread. Create one per host; dispose it to end it.
+/// One running game: its clock, scenes, lifecycle, timed calls and routines, input, audio, what is
+/// drawn, its quality, preferences and folders, and the systems that plug into the frame (physics,
+/// rendering). Several can run in one process, each on its own thread: <see cref="Current"/> is the
+/// engine of the calling thread, set by whoever runs its frames. Dispose it to end it.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private static GameEngine? s_current;
+    // Work this engine's thread starts (threads, tasks) inherits it here, so their log lines reach its sinks.
+    private static readonly AsyncLocal<GameEngine?> s_started = new();
+
+    [ThreadStatic]
+    private static GameEngine? t_current;
     private readonly DestroyQueue _destroyQueue;
     private readonly StepBudget _stepBudget;
     private double _accumulator;
+    private object? _session;
 
     public GameEngine(IAudioBackend? audio = null)
     {
@@ -33,16 +41,71 @@ public sealed class GameEngine : IDisposable
         _destroyQueue = new DestroyQueue(this);
         _stepBudget = new StepBudget(Clock);
         Scenes = new SceneManager(this);
-        Resources = new ResourceCatalog();
+        Resources = new ResourceCatalog(this);
         Input = new InputSystem();
         Audio = audio ?? new SilentAudioBackend();
-        s_current = this;
     }
 
-    /// <summary>The running engine; throws when there is none.</summary>
-    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>The engine of the calling thread; throws when there is none.</summary>
+    public static GameEngine Current => t_current ?? throw new InvalidOperationException("No engine runs on this thread.");
 
-    public static bool IsRunning => s_current != null;
+    /// <summary>Whether the calling thread has an engine.</summary>
+    public static bool IsRunning => t_current != null;
+
+    /// <summary>The engine of the calling thread, or null.</summary>
+    public static GameEngine? CurrentOrNull => t_current;
+
+    /// <summary>The engine of this thread, else the one whose thread started the work running here, else null.</summary>
+    internal static GameEngine? CurrentOrStarter => t_current ?? s_started.Value;
+
+    /// <summary>The 32 layers by name.</summary>
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>What is drawn: cameras, lights, renderers and terrains that are enabled now.</summary>
+    public DrawRegistry Drawables { get; } = new();
+
+    public RenderQuality Quality { get; } = new();
+
+    /// <summary>Values every shader reads by name.</summary>
+    public ShaderValues ShaderValues { get; } = new();
+
+    /// <summary>Where GUI callbacks draw; the renderer sets its own, headless hosts record.</summary>
+    public IGuiBackend Gui { get; set; } = new RecordingGuiBackend();
+
+    /// <summary>The device's preference storage; in memory until the host gives it a file.</summary>
+    public IPreferenceStorage Preferences { get; set; } = new MemoryPreferenceStorage();
+
+    /// <summary>The folders for saves, preferences and logs; a temp folder until the host sets them.</summary>
+    public UserFolders Folders { get; set; } = UserFolders.ForDataDir(Path.Combine(Path.GetTempPath(), "unset-user-folders"));
+
+    /// <summary>Sinks that get this engine's log lines (those written on its thread), besides the process-wide ones.</summary>
+    public LogSinks LogSinks { get; } = new();
+
+    /// <summary>The game's own state for this engine, made on first use by <paramref name="create"/>.</summary>
+    public T Session<T>(Func<T> create)
+        where T : class
+    {
+        if (_session is T s)
+        {
+            return s;
+        }
+
+        if (_session != null)
+        {
+            throw new InvalidOperationException($"This engine already holds a {_session.GetType().Name}.");
+        }
+
+        s = create();
+        _session = s;
+        return s;
+    }
+
+    /// <summary>Makes this the engine of the calling thread, for a host that runs its frames there.</summary>
+    public void MakeCurrent()
+    {
+        t_current = this;
+        s_started.Value = this;
+    }
 
     public GameClock Clock { get; }
 
@@ -88,7 +151,11 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public void RunFrame(float unscaledSeconds, IInputSource? input = null)
     {
-        s_current = this;
+        if (t_current != this)
+        {
+            MakeCurrent();
+        }
+
         Clock.FrameCount++;
         unscaledSeconds = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, 1f) : 0f;
         Clock.UnscaledDeltaTime = unscaledSeconds;
@@ -163,17 +230,23 @@ public sealed class GameEngine : IDisposable
 
         Physics?.Dispose();
         Audio.Dispose();
-        if (s_current == this)
+        (_session as IDisposable)?.Dispose();
+        if (t_current == this)
         {
-            s_current = null;
+            t_current = null;
+        }
+
+        if (s_started.Value == this)
+        {
+            s_started.Value = null;
         }
     }
 
-    private static void FlushPreferences()
+    private void FlushPreferences()
     {
         try
         {
-            Preferences.Storage.Flush();
+            Preferences.Flush();
         }
         catch (Exception e)
         {

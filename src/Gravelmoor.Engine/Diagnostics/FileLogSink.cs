@@ -3,15 +3,14 @@ using System.Text;
 namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>
-/// Appends one line per entry to <see cref="FileName"/> in a folder: UTC time, level, message, with
-/// the continuation lines of a multi-line message indented. The previous run's file is kept as
-/// "<c>gravelmoor.log.1</c>". Any thread; each line is written through to the OS at once (no disk
+/// Appends one line per entry to a file in a folder: UTC time, level, message, with the
+/// continuation lines of a multi-line message indented. The previous run's file is kept beside it
+/// with ".1" added. Any thread; each line is written through to the OS at once (no disk
 /// flush), so a crash loses nothing already logged. Writes never throw: a line that cannot be
 /// written is dropped, and past <c>maxBytes</c> the file takes one last note and then nothing more.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "gravelmoor.log";
     public const long DefaultMaxBytes = 64L * 1024 * 1024;
 
     private readonly Lock _gate = new();
@@ -20,13 +19,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private bool _full;
     private bool _closed;
 
-    /// <summary>Opens a fresh log in <paramref name="folder"/>, creating the folder.</summary>
+    /// <summary>Opens a fresh log <paramref name="fileName"/> in <paramref name="folder"/>, creating the folder.</summary>
     /// <exception cref="IOException">The folder or file cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public FileLogSink(string folder, long maxBytes = DefaultMaxBytes)
+    public FileLogSink(string folder, string fileName, long maxBytes = DefaultMaxBytes)
     {
         Directory.CreateDirectory(folder);
-        FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
+        FilePath = Path.GetFullPath(Path.Combine(folder, fileName));
         if (File.Exists(FilePath))
         {
             File.Move(FilePath, FilePath + ".1", overwrite: true);

@@ -1,28 +1,21 @@
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Diagnostics;
 
-/// <summary>The process-wide log. Lines go to every sink; a failing sink never fails the caller.</summary>
+/// <summary>
+/// The log. Lines go to the process-wide sinks and to the sinks of the engine running on the
+/// writing thread (or whose thread started the work that writes), so two games in one process
+/// keep their own logs. A failing sink never fails the caller.
+/// </summary>
 public static class Log
 {
-    private static readonly Lock Gate = new();
-    private static ILogSink[] s_sinks = [];
+    private static readonly LogSinks ProcessSinks = new();
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            s_sinks = [.. s_sinks, sink];
-        }
-    }
+    /// <summary>A sink for every line of the process, from any thread and engine.</summary>
+    public static void AddSink(ILogSink sink) => ProcessSinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            s_sinks = s_sinks.Where(s => s != sink).ToArray();
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => ProcessSinks.Remove(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -37,16 +30,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var now = DateTime.UtcNow;
-        foreach (var sink in s_sinks)
-        {
-            try
-            {
-                sink.Write(now, level, message);
-            }
-            catch (Exception)
-            {
-                // The log must never take the game down with it.
-            }
-        }
+        ProcessSinks.Write(now, level, message);
+        GameEngine.CurrentOrStarter?.LogSinks.Write(now, level, message);
     }
 }

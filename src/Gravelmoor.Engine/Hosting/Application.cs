@@ -11,6 +11,6 @@ public static class Application
 
     public static bool IsFocused => GameEngine.Current.Input.Focused;
 
-    /// <summary>The folders for saves, preferences and logs, set by the host at start-up.</summary>
-    public static UserFolders Folders { get; set; } = UserFolders.ForDataDir(Path.Combine(Path.GetTempPath(), "gravelmoor-unset"));
+    /// <summary>The running engine's folders for saves, preferences and logs, set by the host at start-up.</summary>
+    public static UserFolders Folders => GameEngine.Current.Folders;
 }

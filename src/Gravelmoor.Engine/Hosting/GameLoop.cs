@@ -13,6 +13,7 @@ public static class GameLoop
     /// <summary>Returns the number of frames run. <paramref name="input"/> replaces the backend's input when given.</summary>
     public static long Run(GameEngine engine, IPlatformBackend backend, long? maxFrames = null, string? screenshotPath = null, IInputSource? input = null)
     {
+        engine.MakeCurrent();
         long frames = 0;
         while (!backend.CloseRequested && !engine.QuitRequested && (maxFrames == null || frames < maxFrames))
         {

@@ -29,7 +29,7 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBa
 
     public void Render(GameEngine engine)
     {
-        Gravelmoor.Engine.Rendering.Gui.Backend = Gui;
+        engine.Gui = Gui;
         Gui.BeginFrame();
         engine.RunGuiCallbacks();
     }

@@ -6,16 +6,24 @@ namespace Gravelmoor.Engine.Hosting;
 
 /// <summary>
 /// An engine stepped by hand with a fixed frame time and no window, for tests: every behaviour,
-/// whole play-throughs included, runs here repeatably. Dispose it to end the engine.
+/// whole play-throughs included, runs here repeatably. The engine becomes the current one of the
+/// thread that makes the host, and of whichever thread steps it. Dispose it to end the engine.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly HeadlessBackend _backend;
 
     public HeadlessHost(float frameSeconds = 1f / 60f)
+        : this(new HeadlessBackend(frameSeconds), null)
     {
-        _backend = new HeadlessBackend(frameSeconds);
-        Engine = new GameEngine(_backend.Audio) { Renderer = _backend };
+    }
+
+    /// <summary>Steps <paramref name="engine"/>, made for <paramref name="backend"/>, or a new one when null.</summary>
+    public HeadlessHost(HeadlessBackend backend, GameEngine? engine)
+    {
+        _backend = backend;
+        Engine = engine ?? new GameEngine(backend.Audio) { Renderer = backend, Gui = backend.Gui };
+        Engine.MakeCurrent();
     }
 
     public GameEngine Engine { get; }

@@ -166,6 +166,9 @@ public abstract class Component
 
     public void StopAllCoroutines() => EngineOf().Routines.StopAll(this);
 
+    /// <summary>The engine this component's object runs in; throws for a resource template's component.</summary>
+    public GameEngine Engine => EngineOf();
+
     private GameEngine EngineOf() =>
         GameObject?.Scene?.Engine ?? throw new InvalidOperationException("The component is not in a scene.");
 

@@ -1,15 +1,13 @@
 namespace Gravelmoor.Engine.Platform;
 
 /// <summary>
-/// Where the game keeps its files. Linux: saves and preferences under $XDG_DATA_HOME/gravelmoor,
-/// logs under $XDG_STATE_HOME/gravelmoor (defaults ~/.local/share and ~/.local/state when unset,
-/// empty or relative; likewise HOME). Windows: %APPDATA%\Gravelmoor. macOS: ~/Library/Application Support/Gravelmoor.
-/// A data-dir override (the --data-dir option or GRAVELMOOR_DATA_DIR) puts everything under one folder.
+/// Where the program keeps its files, for a program named "Name". Linux: saves and preferences under
+/// $XDG_DATA_HOME/name, logs under $XDG_STATE_HOME/name (defaults ~/.local/share and ~/.local/state
+/// when unset, empty or relative; likewise HOME). Windows: %APPDATA%\Name. macOS: ~/Library/Application
+/// Support/Name. A data-dir override (an option, or NAME_DATA_DIR) puts everything under one folder.
 /// </summary>
 public sealed record UserFolders(string Data, string Logs, string Pictures)
 {
-    public const string EnvironmentVariable = "GRAVELMOOR_DATA_DIR";
-    private const string AppFolder = "gravelmoor";
 
     /// <summary>Everything under one folder: data at its top, logs and pictures in subfolders.</summary>
     public static UserFolders ForDataDir(string dir)
@@ -19,7 +17,7 @@ public sealed record UserFolders(string Data, string Logs, string Pictures)
     }
 
     /// <summary>The folders for this platform, honouring an override first (option, then environment).</summary>
-    public static UserFolders Resolve(string? dataDirOption, Func<string, string?>? environment = null)
+    public static UserFolders Resolve(AppIdentity app, string? dataDirOption, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         if (!string.IsNullOrEmpty(dataDirOption))
@@ -27,7 +25,7 @@ public sealed record UserFolders(string Data, string Logs, string Pictures)
             return ForDataDir(dataDirOption);
         }
 
-        if (environment(EnvironmentVariable) is { Length: > 0 } fromEnv)
+        if (environment(app.DataDirVariable) is { Length: > 0 } fromEnv)
         {
             return ForDataDir(fromEnv);
         }
@@ -37,20 +35,20 @@ public sealed record UserFolders(string Data, string Logs, string Pictures)
         if (OperatingSystem.IsWindows())
         {
             var appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            var root = Path.Combine(appData, "Gravelmoor");
-            return new UserFolders(root, Path.Combine(root, "logs"), Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), "Gravelmoor"));
+            var root = Path.Combine(appData, app.Name);
+            return new UserFolders(root, Path.Combine(root, "logs"), Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), app.Name));
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            var root = Path.Combine(home, "Library", "Application Support", "Gravelmoor");
-            return new UserFolders(root, Path.Combine(home, "Library", "Logs", "Gravelmoor"), Path.Combine(home, "Pictures", "Gravelmoor"));
+            var root = Path.Combine(home, "Library", "Application Support", app.Name);
+            return new UserFolders(root, Path.Combine(home, "Library", "Logs", app.Name), Path.Combine(home, "Pictures", app.Name));
         }
 
         var data = Xdg(environment, "XDG_DATA_HOME", Path.Combine(home, ".local", "share"));
         var state = Xdg(environment, "XDG_STATE_HOME", Path.Combine(home, ".local", "state"));
         var pictures = environment("XDG_PICTURES_DIR") is { } p && Path.IsPathFullyQualified(p) ? p : Path.Combine(home, "Pictures");
-        return new UserFolders(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder), Path.Combine(pictures, "Gravelmoor"));
+        return new UserFolders(Path.Combine(data, app.FolderName), Path.Combine(state, app.FolderName), Path.Combine(pictures, app.Name));
     }
 
     /// <summary>The XDG rule: an unset, empty or relative value means the default.</summary>

@@ -13,8 +13,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Live = [];
-
     /// <summary>Vertical field of view in degrees, for perspective cameras.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -40,51 +38,17 @@ public sealed class Camera : Component
     /// <summary>Part of the window the camera draws into, as fractions (x, y from the bottom-left, width, height).</summary>
     public RectangleF Viewport { get; set; } = new(0, 0, 1, 1);
 
-    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main
+    /// <summary>The running engine's enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main => GameEngine.Current.Drawables.MainCamera;
+
+    /// <summary>The running engine's enabled cameras in drawing order.</summary>
+    public static IReadOnlyList<Camera> AllCameras
     {
         get
         {
-            // A plain loop: the renderer asks every frame.
-            foreach (var c in Live)
-            {
-                if (c.IsActiveAndEnabled && c.GameObject.CompareTag("MainCamera"))
-                {
-                    return c;
-                }
-            }
-
-            return null;
-        }
-    }
-
-    /// <summary>Enabled cameras in drawing order.</summary>
-    public static IReadOnlyList<Camera> AllCameras => Live.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
-
-    /// <summary>Fills <paramref name="result"/> with the enabled cameras in drawing order, without allocating.</summary>
-    public static void GetAllCameras(List<Camera> result)
-    {
-        result.Clear();
-        foreach (var c in Live)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                result.Add(c);
-            }
-        }
-
-        // Stable: cameras of equal depth keep the order they were enabled in.
-        for (var i = 1; i < result.Count; i++)
-        {
-            var c = result[i];
-            var j = i - 1;
-            while (j >= 0 && result[j].Depth > c.Depth)
-            {
-                result[j + 1] = result[j];
-                j--;
-            }
-
-            result[j + 1] = c;
+            var result = new List<Camera>();
+            GameEngine.Current.Drawables.GetCameras(result);
+            return result;
         }
     }
 
@@ -93,7 +57,7 @@ public sealed class Camera : Component
 
     /// <summary>A ray from the camera through a screen point, using the current window size.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) =>
-        ScreenPointToRay(screenPoint, GameEngine.Current.Input.ScreenWidth, GameEngine.Current.Input.ScreenHeight);
+        ScreenPointToRay(screenPoint, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
 
     public Ray ScreenPointToRay(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
@@ -144,7 +108,7 @@ public sealed class Camera : Component
         return new Vector3((Viewport.X * screenWidth) + ((ndcX + 1f) * 0.5f * vw), (Viewport.Y * screenHeight) + ((ndcY + 1f) * 0.5f * vh), local.Z);
     }
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.CameraList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.CameraList.Remove(this);
 }

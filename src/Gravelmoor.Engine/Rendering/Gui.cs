@@ -1,12 +1,12 @@
 using System.Drawing;
+using Gravelmoor.Engine.Core;
 
 namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>The immediate-mode GUI as components call it from their GUI callback.</summary>
 public static class Gui
 {
-    /// <summary>Set by the renderer; headless hosts record.</summary>
-    public static IGuiBackend Backend { get; set; } = new RecordingGuiBackend();
+    private static IGuiBackend Backend => GameEngine.Current.Gui;
 
     public static void Label(RectangleF rect, string text) => Backend.Label(rect, text, GuiStyle.Default);
 

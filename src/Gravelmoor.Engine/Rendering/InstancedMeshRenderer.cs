@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Rendering;
@@ -9,8 +10,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// </summary>
 public sealed class InstancedMeshRenderer : Component
 {
-    private static readonly List<InstancedMeshRenderer> Live = [];
-
     public Mesh? Mesh { get; set; }
 
     public Material Material { get; set; } = new();
@@ -22,11 +21,11 @@ public sealed class InstancedMeshRenderer : Component
     /// <summary>Bumped by <see cref="MarkChanged"/>.</summary>
     public int Version { get; private set; }
 
-    public static IReadOnlyList<InstancedMeshRenderer> All => Live;
+    public static IReadOnlyList<InstancedMeshRenderer> All => GameEngine.Current.Drawables.InstancedMeshRenderers;
 
     public void MarkChanged() => Version++;
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.InstancedList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.InstancedList.Remove(this);
 }

@@ -1,4 +1,5 @@
 using System.Drawing;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Rendering;
@@ -10,8 +11,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    private static readonly List<Light> Live = [];
-
     public LightType Type { get; set; } = LightType.Directional;
 
     public Color Color { get; set; } = Color.FromArgb(255, 255, 244, 226);
@@ -22,9 +21,9 @@ public sealed class Light : Component
     /// <summary>Metres, for point lights.</summary>
     public float Range { get; set; } = 10f;
 
-    public static IReadOnlyList<Light> All => Live;
+    public static IReadOnlyList<Light> All => GameEngine.Current.Drawables.Lights;
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.LightList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.LightList.Remove(this);
 }

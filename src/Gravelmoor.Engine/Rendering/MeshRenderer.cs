@@ -1,3 +1,4 @@
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Rendering;
@@ -5,8 +6,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// <summary>Draws a mesh at its object's transform with one material; per-part colours come from the mesh's vertex colours.</summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> Live = [];
-
     public Mesh? Mesh { get; set; }
 
     public Material Material { get; set; } = new();
@@ -18,9 +17,9 @@ public sealed class MeshRenderer : Component
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Enabled renderers on active objects, in no particular order. Read-only; main thread.</summary>
-    public static IReadOnlyList<MeshRenderer> All => Live;
+    public static IReadOnlyList<MeshRenderer> All => GameEngine.Current.Drawables.MeshRenderers;
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.MeshRendererList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.MeshRendererList.Remove(this);
 }

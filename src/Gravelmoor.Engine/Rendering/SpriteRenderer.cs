@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Rendering;
@@ -10,8 +11,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    private static readonly List<SpriteRenderer> Live = [];
-
     public Texture2D? Texture { get; set; }
 
     public Color Color { get; set; } = Color.White;
@@ -22,9 +21,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>Drawn later (on top) than sprites with a lower order; ties by distance.</summary>
     public int SortingOrder { get; set; }
 
-    public static IReadOnlyList<SpriteRenderer> All => Live;
+    public static IReadOnlyList<SpriteRenderer> All => GameEngine.Current.Drawables.Sprites;
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.SpriteList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.SpriteList.Remove(this);
 }

@@ -1,4 +1,5 @@
 using System.Drawing;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Engine.Rendering;
@@ -10,8 +11,6 @@ namespace Gravelmoor.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : Component
 {
-    private static readonly List<TextMesh> Live = [];
-
     /// <summary>May hold several lines separated by '\n'.</summary>
     public string Text { get; set; } = "";
 
@@ -22,9 +21,9 @@ public sealed class TextMesh : Component
 
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 
-    public static IReadOnlyList<TextMesh> All => Live;
+    public static IReadOnlyList<TextMesh> All => GameEngine.Current.Drawables.TextMeshes;
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable() => Engine.Drawables.TextList.Add(this);
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.TextList.Remove(this);
 }

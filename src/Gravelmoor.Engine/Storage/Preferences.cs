@@ -1,10 +1,18 @@
+using Gravelmoor.Engine.Core;
+
 namespace Gravelmoor.Engine.Storage;
 
-/// <summary>Static view of the device's preference storage, as the game reads and writes it.</summary>
+/// <summary>Static view of the running engine's's preference storage, as the game reads and writes it.</summary>
 public static class Preferences
 {
-    /// <summary>The storage in use; the host sets the file-backed one at start-up.</summary>
-    public static IPreferenceStorage Storage { get; set; } = new MemoryPreferenceStorage();
+    [ThreadStatic]
+    private static MemoryPreferenceStorage? t_detached;
+
+    /// <summary>
+    /// The running engine's storage (the host gives it the file-backed one at start-up); on a
+    /// thread with no engine, a memory storage of that thread's own.
+    /// </summary>
+    public static IPreferenceStorage Storage => GameEngine.CurrentOrNull?.Preferences ?? (t_detached ??= new MemoryPreferenceStorage());
 
     public static void SetInt(string key, int value) => Storage.SetInt(key, value);
 

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
@@ -19,8 +20,6 @@ namespace Gravelmoor.Engine.Terrain;
 /// </summary>
 public sealed class HeightmapTerrain : Component
 {
-    private static readonly List<HeightmapTerrain> Live = [];
-
     private readonly List<Chunk> _chunks = [];
     private readonly List<Patch> _trees = [];
     private readonly List<Patch> _grass = [];
@@ -56,7 +55,7 @@ public sealed class HeightmapTerrain : Component
     public Material Material { get; set; } = new("Terrain");
 
     /// <summary>The most recently enabled terrain still enabled, or null.</summary>
-    public static HeightmapTerrain? Active => Live.Count == 0 ? null : Live[^1];
+    public static HeightmapTerrain? Active => GameEngine.Current.Drawables.ActiveTerrain;
 
     /// <summary>Drawn chunks, for tests and tools.</summary>
     internal int ChunkCount => _chunks.Count;
@@ -124,11 +123,11 @@ public sealed class HeightmapTerrain : Component
 
     protected override void OnEnable()
     {
-        Live.Remove(this);
-        Live.Add(this);
+        Engine.Drawables.TerrainList.Remove(this);
+        Engine.Drawables.TerrainList.Add(this);
     }
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Engine.Drawables.TerrainList.Remove(this);
 
     protected override void LateUpdate()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 
@@ -46,7 +45,7 @@ public sealed class TreeColliders : Component
 
         var reindexed = Index(data);
         _movers.Clear();
-        foreach (var body in PhysicsWorld.Of(GameEngine.Current).Bodies)
+        foreach (var body in PhysicsWorld.Of(Engine).Bodies)
         {
             if (!body.IsKinematic)
             {

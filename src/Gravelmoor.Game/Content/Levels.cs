@@ -10,10 +10,12 @@ public sealed class Levels
 {
     public const string levelKey = "Level";
 
-    private static Levels? s_instance;
-
     /// <summary>The catalogue's current level number, kept under "Level".</summary>
-    public static int currentLevelID;
+    public static int currentLevelID
+    {
+        get => GameSession.Current.Content.currentLevelID;
+        set => GameSession.Current.Content.currentLevelID = value;
+    }
 
     /// <summary>Every group by vehicle name, each mapping level name to level, in build order.</summary>
     public readonly OrderedDictionary<string, OrderedDictionary<string, Level>> levelGroups;
@@ -42,7 +44,7 @@ public sealed class Levels
         }
     }
 
-    public static Levels instance => s_instance ??= new Levels();
+    public static Levels instance => GameSession.Current.Content.levels ??= new Levels();
 
     public void setGroup(string groupName)
     {
@@ -113,9 +115,4 @@ public sealed class Levels
         levelNameMap = map;
     }
 
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        currentLevelID = 0;
-    }
 }

@@ -3,7 +3,6 @@ namespace Gravelmoor.Game.Content;
 /// <summary>The nine vehicles in order of progression.</summary>
 public sealed class Vehicles
 {
-    private static Vehicles? s_instance;
 
     public readonly OrderedDictionary<string, Vehicle> vehicles = new(StringComparer.Ordinal);
 
@@ -23,7 +22,7 @@ public sealed class Vehicles
         createVehicleNameMap();
     }
 
-    public static Vehicles instance => s_instance ??= new Vehicles();
+    public static Vehicles instance => GameSession.Current.Content.vehicles ??= new Vehicles();
 
     public Vehicle? getByName(string name) => vehicles.GetValueOrDefault(name);
 
@@ -57,8 +56,6 @@ public sealed class Vehicles
 
         vehicleNameMap = map;
     }
-
-    internal static void ResetForTests() => s_instance = null;
 
     private void add(Vehicle vehicle) => vehicles.Add(vehicle.name!, vehicle);
 }

@@ -18,24 +18,102 @@ public sealed class InputManager : Component
 {
     public const float refreshInterval = 1.5f;
 
-    public static float roll;
-    public static float forward;
-    public static float reverse;
-    public static float handBrake;
-    public static bool gasPedal;
-    public static bool reversePedal;
-    public static bool leftButton;
-    public static bool rightButton;
-    public static bool abs = true;
-    public static bool esp = true;
-    public static bool tc = true;
-    public static bool switchCamera;
-    public static bool refresh;
-    public static bool pause;
-    public static string clickedButton = "";
+    public static float roll
+    {
+        get => values.roll;
+        set => values.roll = value;
+    }
+
+    public static float forward
+    {
+        get => values.forward;
+        set => values.forward = value;
+    }
+
+    public static float reverse
+    {
+        get => values.reverse;
+        set => values.reverse = value;
+    }
+
+    public static float handBrake
+    {
+        get => values.handBrake;
+        set => values.handBrake = value;
+    }
+
+    public static bool gasPedal
+    {
+        get => values.gasPedal;
+        set => values.gasPedal = value;
+    }
+
+    public static bool reversePedal
+    {
+        get => values.reversePedal;
+        set => values.reversePedal = value;
+    }
+
+    public static bool leftButton
+    {
+        get => values.leftButton;
+        set => values.leftButton = value;
+    }
+
+    public static bool rightButton
+    {
+        get => values.rightButton;
+        set => values.rightButton = value;
+    }
+
+    public static bool abs
+    {
+        get => values.abs;
+        set => values.abs = value;
+    }
+
+    public static bool esp
+    {
+        get => values.esp;
+        set => values.esp = value;
+    }
+
+    public static bool tc
+    {
+        get => values.tc;
+        set => values.tc = value;
+    }
+
+    public static bool switchCamera
+    {
+        get => values.switchCamera;
+        set => values.switchCamera = value;
+    }
+
+    public static bool refresh
+    {
+        get => values.refresh;
+        set => values.refresh = value;
+    }
+
+    public static bool pause
+    {
+        get => values.pause;
+        set => values.pause = value;
+    }
+
+    public static string clickedButton
+    {
+        get => values.clickedButton;
+        set => values.clickedButton = value;
+    }
 
     /// <summary>The desktop's tilt source; tests put a scripted one here.</summary>
-    public static ITiltSource tiltSource = new DesktopTilt();
+    public static ITiltSource tiltSource
+    {
+        get => values.tiltSource;
+        set => values.tiltSource = value;
+    }
 
     public float newRoll;
     public float rollVelocity;
@@ -45,6 +123,8 @@ public sealed class InputManager : Component
 
     /// <summary>The desktop's keyboard and gamepads; they feed the same values as the touch controls.</summary>
     private readonly DesktopControls _desktop = new();
+
+    private static ControlsState values => GameSession.Current.Controls;
 
     /// <summary>Device roll in degrees within -180..180, from the tilt source.</summary>
     public static float getGyroRoll()
@@ -56,16 +136,6 @@ public sealed class InputManager : Component
         }
 
         return g;
-    }
-
-    /// <summary>Back to the values a new process starts with; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        roll = forward = reverse = handBrake = 0;
-        gasPedal = reversePedal = leftButton = rightButton = switchCamera = refresh = pause = false;
-        abs = esp = tc = true;
-        clickedButton = "";
-        tiltSource = new DesktopTilt();
     }
 
     protected override void Start()

@@ -23,12 +23,24 @@ public static class GameSettings
         MPH = 2,
     }
 
-    public static controlType currentControlTypeSetting = controlType.None;
+    public static controlType currentControlTypeSetting
+    {
+        get => GameSession.Current.Persistence.currentControlTypeSetting;
+        set => GameSession.Current.Persistence.currentControlTypeSetting = value;
+    }
 
-    public static speedUnits currentSpeedUnitsSetting = speedUnits.None;
+    public static speedUnits currentSpeedUnitsSetting
+    {
+        get => GameSession.Current.Persistence.currentSpeedUnitsSetting;
+        set => GameSession.Current.Persistence.currentSpeedUnitsSetting = value;
+    }
 
     /// <summary>Carried as a setting; no rule reads it.</summary>
-    public static float fullyDamageMinForce = 3.5f;
+    public static float fullyDamageMinForce
+    {
+        get => GameSession.Current.Persistence.fullyDamageMinForce;
+        set => GameSession.Current.Persistence.fullyDamageMinForce = value;
+    }
 
     public static controlType getControlType()
     {
@@ -79,13 +91,6 @@ public static class GameSettings
     public static void setPreference(string name, string value) => Preferences.SetString(name, value);
 
     public static string getPreference(string name) => Preferences.GetString(name, "");
-
-    internal static void ResetForTests()
-    {
-        currentControlTypeSetting = controlType.None;
-        currentSpeedUnitsSetting = speedUnits.None;
-        fullyDamageMinForce = 3.5f;
-    }
 
     /// <summary>
     /// The member with exactly this name. Anything else (a number, another spelling, "None") is

@@ -9,8 +9,6 @@ public sealed class PlayerModel
     public const string firstRunKey = "player_first_run";
     public const string sensetivityKey = "sensetivity";
 
-    private static PlayerModel? s_instance;
-
     private PlayerModel()
     {
         if (Preferences.GetInt(firstRunKey, 0) != 0)
@@ -25,7 +23,7 @@ public sealed class PlayerModel
     }
 
     /// <summary>The one model; its creation writes the first-run defaults on a new device.</summary>
-    public static PlayerModel instance => s_instance ??= new PlayerModel();
+    public static PlayerModel instance => GameSession.Current.Persistence.playerModel ??= new PlayerModel();
 
     public static string levelStarsKey(string levelGroupName, int level_id) => "level_stars_" + levelGroupName + "_" + level_id;
 
@@ -42,6 +40,4 @@ public sealed class PlayerModel
 
     public void setSensetivity(string type) => Preferences.SetString(sensetivityKey, type);
 
-    /// <summary>Forgets the instance so the next access runs the first-run check again. Tests only.</summary>
-    internal static void ResetForTests() => s_instance = null;
 }

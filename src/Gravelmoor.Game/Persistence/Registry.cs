@@ -12,17 +12,27 @@ public static class Registry
     public const string selectedCarKey = "SelectedCarName";
     public const string storedSelectedCarKey = "M_SelectedCarName";
 
-    public static Dictionary<string, int> integers { get; private set; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, int> integers => state.integers;
 
-    public static Dictionary<string, float> floats { get; private set; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, float> floats => state.floats;
 
-    public static Dictionary<string, string> strings { get; private set; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> strings => state.strings;
 
     /// <summary>World position of the player's vehicle.</summary>
-    public static Vector3 vehicleCurrentPosition;
+    public static Vector3 vehicleCurrentPosition
+    {
+        get => state.vehicleCurrentPosition;
+        set => state.vehicleCurrentPosition = value;
+    }
 
     /// <summary>World rotation of the chase camera; all zero until a camera publishes it.</summary>
-    public static Quaternion cameraRotation;
+    public static Quaternion cameraRotation
+    {
+        get => state.cameraRotation;
+        set => state.cameraRotation = value;
+    }
+
+    private static PersistenceState state => GameSession.Current.Persistence;
 
     public static void setInt(string name, int value) => put(integers, name, value);
 
@@ -71,15 +81,6 @@ public static class Registry
 
     public static string getSelectedVehicleFromRegistry() => getString(selectedCarKey);
 
-    /// <summary>Back to a fresh process: empty maps, zero vector and rotation. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        integers = new(StringComparer.Ordinal);
-        floats = new(StringComparer.Ordinal);
-        strings = new(StringComparer.Ordinal);
-        vehicleCurrentPosition = default;
-        cameraRotation = default;
-    }
 
     private static void put<T>(Dictionary<string, T> map, string name, T value)
     {

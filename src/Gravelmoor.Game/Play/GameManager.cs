@@ -14,13 +14,20 @@ namespace Gravelmoor.Game.Play;
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? s_instance;
 
     /// <summary>The rules of the current level; replaced at each level start.</summary>
-    public static AbstractType? gameTypeHandler;
+    public static AbstractType? gameTypeHandler
+    {
+        get => GameSession.Current.Play.gameTypeHandler;
+        set => GameSession.Current.Play.gameTypeHandler = value;
+    }
 
     /// <summary>Set by the menu: the player started free driving.</summary>
-    public static bool freeMode;
+    public static bool freeMode
+    {
+        get => GameSession.Current.Play.freeMode;
+        set => GameSession.Current.Play.freeMode = value;
+    }
 
     public Level? currentLevel;
 
@@ -48,7 +55,7 @@ public sealed class GameManager
     /// <summary>Info text of the finished level: achievement lines, or the popup's message.</summary>
     public string? gameInfo;
 
-    public static GameManager instance => s_instance ??= new GameManager();
+    public static GameManager instance => GameSession.Current.Play.gameManager ??= new GameManager();
 
     public static void showHint(string hint)
     {
@@ -227,14 +234,6 @@ public sealed class GameManager
         Registry.setSelectedVehicle(name);
         Levels.instance.setGroup(name);
         currentLevel = Levels.instance.getByIndex(0);
-    }
-
-    /// <summary>Forgets the manager and the class-wide rules and free-mode flag. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        gameTypeHandler = null;
-        freeMode = false;
     }
 
     private static Vehicle? nextVehicle(string vehicle) =>

@@ -7,7 +7,11 @@ namespace Gravelmoor.Game.Play;
 public sealed class HintScript : Component
 {
     /// <summary>The hint display that woke last, or none.</summary>
-    public static HintScript? instance;
+    public static HintScript? instance
+    {
+        get => GameSession.Current.Play.hint;
+        set => GameSession.Current.Play.hint = value;
+    }
 
     public TextMesh? textMesh;
 
@@ -19,8 +23,6 @@ public sealed class HintScript : Component
     }
 
     public void clear() => show("");
-
-    internal static void ResetForTests() => instance = null;
 
     protected override void Awake()
     {

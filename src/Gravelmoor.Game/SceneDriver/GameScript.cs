@@ -25,7 +25,11 @@ public sealed class GameScript : Component
     public const int wreckDents = 12;
     public const string missingLevelObject = "Level object not created in editor ";
 
-    public static GameScript? instance;
+    public static GameScript? instance
+    {
+        get => GameSession.Current.SceneDriver.gameScript;
+        set => GameSession.Current.SceneDriver.gameScript = value;
+    }
 
     public ChaseCamera? cameraController;
     public VehicleController? currentVehicleController;
@@ -33,7 +37,11 @@ public sealed class GameScript : Component
     public VehicleDamage? currentVehicleDamage;
 
     /// <summary>Where free mode starts; seeded per process, tests may set it.</summary>
-    public static Random random = new();
+    public static Random random
+    {
+        get => GameSession.Current.SceneDriver.random;
+        set => GameSession.Current.SceneDriver.random = value;
+    }
 
     protected override void Awake()
     {

@@ -11,7 +11,11 @@ public sealed class Debuger : Component
     public const int maxLength = 20000;
 
     /// <summary>The accumulated log; it survives scene loads.</summary>
-    public static string text = "";
+    public static string text
+    {
+        get => GameSession.Current.Services.debugText;
+        set => GameSession.Current.Services.debugText = value;
+    }
 
     public bool guiMode;
 
@@ -23,8 +27,6 @@ public sealed class Debuger : Component
             text = text[^maxLength..];
         }
     }
-
-    internal static void ResetForTests() => text = "";
 
     protected override void OnGUI()
     {

@@ -11,9 +11,17 @@ namespace Gravelmoor.Game.Services;
 public sealed class NativeController : Component
 {
     /// <summary>True until the first controller has become active.</summary>
-    public static bool firstObject = true;
+    public static bool firstObject
+    {
+        get => GameSession.Current.Services.nativeFirstObject;
+        set => GameSession.Current.Services.nativeFirstObject = value;
+    }
 
-    public static AdsUtil? adsUtil;
+    public static AdsUtil? adsUtil
+    {
+        get => GameSession.Current.Services.adsUtil;
+        set => GameSession.Current.Services.adsUtil = value;
+    }
 
     /// <summary>Sends one analytics event with no parameters; whatever the sink does stays with it.</summary>
     public static void trackEvent(string name)
@@ -32,12 +40,6 @@ public sealed class NativeController : Component
     public static void trackEvent(string name, string action) => trackEvent(name);
 
     public static void loadAndShowInterstitial() => adsUtil?.loadAndShowInterstitial();
-
-    internal static void ResetForTests()
-    {
-        firstObject = true;
-        adsUtil = null;
-    }
 
     protected override void Awake()
     {

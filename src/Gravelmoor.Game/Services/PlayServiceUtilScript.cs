@@ -17,12 +17,24 @@ public sealed class PlayServiceUtilScript : UIElement
     public const LeaderboardTimeScope TIME_SCOPE = LeaderboardTimeScope.AllTime;
     public const string reportedKeyPrefix = "achievement_reported_";
 
-    private static bool _isConnected;
+    private static bool _isConnected
+    {
+        get => GameSession.Current.Services.playServicesConnected;
+        set => GameSession.Current.Services.playServicesConnected = value;
+    }
 
     /// <summary>True until the first copy has woken.</summary>
-    public static bool firstObject = true;
+    public static bool firstObject
+    {
+        get => GameSession.Current.Services.playServicesFirstObject;
+        set => GameSession.Current.Services.playServicesFirstObject = value;
+    }
 
-    public static PlayServiceUtilScript? instance;
+    public static PlayServiceUtilScript? instance
+    {
+        get => GameSession.Current.Services.playServices;
+        set => GameSession.Current.Services.playServices = value;
+    }
 
     public string afterConnectActionName = "";
 
@@ -37,7 +49,7 @@ public sealed class PlayServiceUtilScript : UIElement
     /// waits at a time, so a later one (the score of the same win) would otherwise drop an unlock
     /// for good: it happens once and is never asked for again.
     /// </summary>
-    private static readonly List<string> s_unsentAchievements = [];
+    private static List<string> s_unsentAchievements => GameSession.Current.Services.unsentAchievements;
 
     private static PlayServiceUtilScript? live => instance is { IsDestroyed: false } s ? s : null;
 
@@ -196,14 +208,6 @@ public sealed class PlayServiceUtilScript : UIElement
             }
         }));
         NativeController.trackEvent("play_services_show_achievements");
-    }
-
-    internal static void ResetForTests()
-    {
-        s_unsentAchievements.Clear();
-        _isConnected = false;
-        firstObject = true;
-        instance = null;
     }
 
     protected override void Awake()

@@ -7,7 +7,11 @@ namespace Gravelmoor.Game.Services;
 /// <summary>The one player of the game's interface and event sounds; the newest one to wake is <see cref="instance"/>.</summary>
 public sealed class SoundEffects : Component
 {
-    public static SoundEffects? instance;
+    public static SoundEffects? instance
+    {
+        get => GameSession.Current.Services.soundEffects;
+        set => GameSession.Current.Services.soundEffects = value;
+    }
 
     public AudioClip? checkPointSound;
 
@@ -38,8 +42,6 @@ public sealed class SoundEffects : Component
             source.PlayOneShot(audioClip);
         }
     }
-
-    internal static void ResetForTests() => instance = null;
 
     protected override void Awake()
     {

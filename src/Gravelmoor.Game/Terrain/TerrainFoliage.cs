@@ -17,13 +17,25 @@ public static class TerrainFoliage
     public const int grassDensity = 10;
 
     /// <summary>Trees grow only where the terrain is higher than this (world units above its base).</summary>
-    public static float waterLevel { get; set; }
+    public static float waterLevel
+    {
+        get => GameSession.Current.Terrain.waterLevel;
+        set => GameSession.Current.Terrain.waterLevel = value;
+    }
 
     /// <summary>Steepest slope in degrees that carries trees; 0 counts as 70.</summary>
-    public static float maxSteepness { get; set; }
+    public static float maxSteepness
+    {
+        get => GameSession.Current.Terrain.maxSteepness;
+        set => GameSession.Current.Terrain.maxSteepness = value;
+    }
 
     /// <summary>Source of the planting's randomness; tests set a seeded one and put this back.</summary>
-    public static Random random { get; set; } = Random.Shared;
+    public static Random random
+    {
+        get => GameSession.Current.Terrain.random;
+        set => GameSession.Current.Terrain.random = value;
+    }
 
     public static void GenerateFoliage()
     {

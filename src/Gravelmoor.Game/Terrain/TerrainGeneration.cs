@@ -34,7 +34,11 @@ public sealed class TerrainGeneration : Component
     private int _seed;
 
     /// <summary>The generator whose water plane gives <see cref="Waterlevel"/>; set when a generator wakes.</summary>
-    public static TerrainGeneration? current { get; set; }
+    public static TerrainGeneration? current
+    {
+        get => GameSession.Current.Terrain.current;
+        set => GameSession.Current.Terrain.current = value;
+    }
 
     /// <summary>The world height of the water plane of <see cref="current"/>; 0 without one.</summary>
     public static float Waterlevel => current?.waterplane is { } plane ? plane.Transform.Position.Y : 0f;

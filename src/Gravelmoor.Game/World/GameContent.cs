@@ -6,13 +6,15 @@ namespace Gravelmoor.Game.World;
 /// <summary>Registers every scene and resource the game loads by name.</summary>
 public static class GameContent
 {
+    /// <summary>The scenes <see cref="Register"/> adds.</summary>
+    public static IEnumerable<string> SceneNames => GameSceneStyles.all.Select(s => s.name);
+
+    /// <summary>The vehicle resources <see cref="Register"/> adds, by name ("Vehicles/" + name).</summary>
+    public static IEnumerable<string> VehicleNames => VehicleModels.All.Select(m => m.Name);
+
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register("empty", EmptyScene.Build);
-        engine.Scenes.Register("rendertest", RenderTestScene.Build);
-        engine.Scenes.Register("terraintest", TerrainTestScene.Build);
-        GameLayers.Define();
-        engine.Scenes.Register(TestGroundScene.Name, TestGroundScene.Build);
+        GameLayers.Define(engine.Layers);
         foreach (var style in GameSceneStyles.all)
         {
             engine.Scenes.Register(style.name, () => GameSceneBuilder.build(style));

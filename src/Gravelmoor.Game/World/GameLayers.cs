@@ -2,7 +2,7 @@ using Gravelmoor.Engine.Objects;
 
 namespace Gravelmoor.Game.World;
 
-/// <summary>The game's named layers, defined once at start-up.</summary>
+/// <summary>The game's named layers, defined when the game's content is registered.</summary>
 public static class GameLayers
 {
     /// <summary>Vehicles' bodies and their damage zones.</summary>
@@ -11,9 +11,9 @@ public static class GameLayers
     /// <summary>Ground the vehicles drive on.</summary>
     public const int Terrain = 9;
 
-    public static void Define()
+    public static void Define(LayerNames layers)
     {
-        Layers.Define(Player, "Player");
-        Layers.Define(Terrain, "Terrain");
+        layers.Define(Player, "Player");
+        layers.Define(Terrain, "Terrain");
     }
 }

@@ -12,6 +12,7 @@ public sealed class GameLoopTests
         // The backend's clock says each frame took as long as the slow start did.
         using var backend = new HeadlessBackend(frameSeconds: 0.3f);
         using var engine = new GameEngine(backend.Audio) { Renderer = backend };
+        engine.MakeCurrent();
         new GameObject("Heavy").AddComponent<SlowStart>();
 
         GameLoop.Run(engine, backend, maxFrames: 2);

@@ -11,7 +11,9 @@ public sealed class FileLogSinkTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _folder = new();
 
-    private string LogPath => _folder.File(FileLogSink.FileName);
+    private const string LogName = "game.log";
+
+    private string LogPath => _folder.File(LogName);
 
     public void Dispose()
     {
@@ -22,7 +24,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Lines_carry_time_level_and_message_and_the_log_keeps_working_through_the_engine()
     {
-        using (var sink = new FileLogSink(_folder.Path))
+        using (var sink = new FileLogSink(_folder.Path, LogName))
         {
             sink.Write(Noon, LogLevel.Warning, "wheel slipping");
             sink.Write(Noon, LogLevel.Error, "first\nsecond\r\nthird");
@@ -48,13 +50,13 @@ public sealed class FileLogSinkTests : IDisposable
     public void Start_up_keeps_the_previous_run_as_log_1()
     {
         File.WriteAllText(LogPath, "run before last\n");
-        new FileLogSink(_folder.Path).Dispose();
-        using (var previous = new FileLogSink(_folder.Path))
+        new FileLogSink(_folder.Path, LogName).Dispose();
+        using (var previous = new FileLogSink(_folder.Path, LogName))
         {
             previous.Write(Noon, LogLevel.Info, "last run");
         }
 
-        using var sink = new FileLogSink(_folder.Path);
+        using var sink = new FileLogSink(_folder.Path, LogName);
 
         Assert.Equal("", File.ReadAllText(LogPath));
         Assert.Equal("2026-12-23T12:00:05.250Z INFO last run\n", File.ReadAllText(LogPath + ".1"));
@@ -63,7 +65,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {
-        using (var sink = new FileLogSink(_folder.Path))
+        using (var sink = new FileLogSink(_folder.Path, LogName))
         {
             Parallel.For(0, 8, thread =>
             {
@@ -82,7 +84,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void A_full_log_takes_one_last_note_and_writes_after_close_are_dropped()
     {
-        var sink = new FileLogSink(_folder.Path, maxBytes: 200);
+        var sink = new FileLogSink(_folder.Path, LogName, maxBytes: 200);
         for (var i = 0; i < 20; i++)
         {
             sink.Write(Noon, LogLevel.Info, $"line {i}");

@@ -5,6 +5,7 @@ namespace Gravelmoor.Engine.Tests.Platform;
 public sealed class UserFoldersTests
 {
     private const string Home = "/home/ann";
+    private static readonly AppIdentity App = new("Gravelmoor");
 
     [LinuxTheory]
     [InlineData(null, null, "/home/ann/.local/share/gravelmoor", "/home/ann/.local/state/gravelmoor")]
@@ -15,7 +16,7 @@ public sealed class UserFoldersTests
     [InlineData("/xdg/data", "", "/xdg/data/gravelmoor", "/home/ann/.local/state/gravelmoor")]
     public void Linux_keeps_data_and_logs_in_the_XDG_folders(string? dataHome, string? stateHome, string data, string logs)
     {
-        var folders = UserFolders.Resolve(null, Environment(("HOME", Home), ("XDG_DATA_HOME", dataHome), ("XDG_STATE_HOME", stateHome)));
+        var folders = UserFolders.Resolve(App, null, Environment(("HOME", Home), ("XDG_DATA_HOME", dataHome), ("XDG_STATE_HOME", stateHome)));
 
         Assert.Equal(data, folders.Data);
         Assert.Equal(logs, folders.Logs);
@@ -27,7 +28,7 @@ public sealed class UserFoldersTests
     [InlineData("pics", "/home/ann/Pictures/Gravelmoor")]
     public void Linux_keeps_screenshots_in_the_pictures_folder(string? picturesDir, string pictures)
     {
-        var folders = UserFolders.Resolve(null, Environment(("HOME", Home), ("XDG_PICTURES_DIR", picturesDir)));
+        var folders = UserFolders.Resolve(App, null, Environment(("HOME", Home), ("XDG_PICTURES_DIR", picturesDir)));
 
         Assert.Equal(pictures, folders.Pictures);
     }
@@ -42,8 +43,8 @@ public sealed class UserFoldersTests
     [InlineData("/opt/gm/", null, "/opt/gm/")]
     public void A_data_dir_option_or_variable_puts_everything_under_one_folder(string? option, string? variable, string dir)
     {
-        var folders = UserFolders.Resolve(option, Environment(
-            ("HOME", Home), ("XDG_DATA_HOME", "/xdg/data"), ("XDG_STATE_HOME", "/xdg/state"), (UserFolders.EnvironmentVariable, variable)));
+        var folders = UserFolders.Resolve(App, option, Environment(
+            ("HOME", Home), ("XDG_DATA_HOME", "/xdg/data"), ("XDG_STATE_HOME", "/xdg/state"), (App.DataDirVariable, variable)));
 
         var full = Path.GetFullPath(dir);
         Assert.Equal(full, folders.Data);
@@ -56,7 +57,7 @@ public sealed class UserFoldersTests
     [InlineData(null)]
     public void An_empty_or_unset_data_dir_variable_means_the_usual_folders(string? variable)
     {
-        var folders = UserFolders.Resolve("", Environment(("HOME", Home), (UserFolders.EnvironmentVariable, variable)));
+        var folders = UserFolders.Resolve(App, "", Environment(("HOME", Home), (App.DataDirVariable, variable)));
 
         Assert.Equal("/home/ann/.local/share/gravelmoor", folders.Data);
     }
@@ -67,7 +68,7 @@ public sealed class UserFoldersTests
     [InlineData("relative/home")]
     public void Without_an_absolute_home_the_folders_are_still_absolute(string? home)
     {
-        var folders = UserFolders.Resolve(null, Environment(("HOME", home)));
+        var folders = UserFolders.Resolve(App, null, Environment(("HOME", home)));
 
         Assert.True(Path.IsPathFullyQualified(folders.Data), folders.Data);
         Assert.True(Path.IsPathFullyQualified(folders.Logs), folders.Logs);

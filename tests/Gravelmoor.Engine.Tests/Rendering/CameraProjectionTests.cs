@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
@@ -86,7 +87,7 @@ public sealed class CameraProjectionTests
         var off = new GameObject("Off").AddComponent<Camera>();
         off.Enabled = false;
         var list = new List<Camera>();
-        Camera.GetAllCameras(list);
+        GameEngine.Current.Drawables.GetCameras(list);
         Assert.Equal([world, hud], list);
     }
 

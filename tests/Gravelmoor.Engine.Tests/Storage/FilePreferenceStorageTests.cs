@@ -10,7 +10,6 @@ public sealed class FilePreferenceStorageTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
-    private readonly IPreferenceStorage _previousStorage = Preferences.Storage;
     private readonly ManualClock _clock = new(new DateTimeOffset(2026, 12, 23, 4, 53, 0, TimeSpan.Zero));
 
     private string PrefsPath => _folder.File(FilePreferenceStorage.FileName);
@@ -60,7 +59,6 @@ public sealed class FilePreferenceStorageTests : IDisposable
 
     public void Dispose()
     {
-        Preferences.Storage = _previousStorage;
         _log.Dispose();
         _folder.Dispose();
         _host.Dispose();
@@ -90,7 +88,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
     [InlineData(int.MaxValue)]
     public void Ints_written_through_the_game_reach_the_file_at_the_end_of_the_frame(int value)
     {
-        Preferences.Storage = Open();
+        _host.Engine.Preferences = Open();
         Preferences.SetInt("Level", value);
         Assert.False(File.Exists(PrefsPath));
 

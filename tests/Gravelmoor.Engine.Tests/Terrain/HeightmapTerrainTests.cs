@@ -12,11 +12,7 @@ public sealed class HeightmapTerrainTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        ShaderGlobals.Clear();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_data_becomes_chunk_meshes_a_collider_trees_and_grass()

@@ -1,16 +1,13 @@
 using System.Numerics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
-using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Game.Tests.Terrain;
 
-/// <summary>A headless engine with one active terrain; restores the class-wide terrain state it touches.</summary>
+/// <summary>A headless engine with one active terrain.</summary>
 internal sealed class TerrainFixture : IDisposable
 {
-    private readonly Random _random = Gravelmoor.Game.Terrain.TerrainFoliage.random;
-
     public TerrainFixture(int resolution = 17, Vector3? size = null)
     {
         Host = new HeadlessHost();
@@ -43,11 +40,6 @@ internal sealed class TerrainFixture : IDisposable
 
     public void Dispose()
     {
-        Gravelmoor.Game.Terrain.TerrainFoliage.random = _random;
-        Gravelmoor.Game.Terrain.TerrainFoliage.waterLevel = 0;
-        Gravelmoor.Game.Terrain.TerrainFoliage.maxSteepness = 0;
-        Gravelmoor.Game.Terrain.TerrainGeneration.current = null;
-        ShaderGlobals.Clear();
         Host.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Gravelmoor.Development;
 using Gravelmoor.Engine.Assets;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Hosting;
@@ -32,6 +33,7 @@ public sealed class TerrainResourcesTests
     {
         using var host = new HeadlessHost();
         Gravelmoor.Game.World.GameContent.Register(host.Engine);
+        DevelopmentScenes.Register(host.Engine);
         host.Engine.Scenes.LoadSceneNow("terraintest");
         host.Step();
         var terrain = HeightmapTerrain.Active;
@@ -48,7 +50,5 @@ public sealed class TerrainResourcesTests
         Assert.NotEmpty(data.TreeInstances);
         Assert.Equal(2, data.DetailPrototypes.Count);
         Assert.NotNull(terrain.GameObject.GetComponent<TerrainCollider>());
-        TerrainGeneration.current = null;
-        ShaderGlobals.Clear();
     }
 }

@@ -6,13 +6,14 @@ using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.World;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>
 /// A proving ground for the vehicles: a flat dirt field with a tarmac strip, hills of 10°, 20°
-/// and 30°, two jump ramps, a row of bumps and a muddy water pool. The vehicle named by
-/// <see cref="VehicleName"/> starts on the strip, driven by the keyboard.
+/// and 30°, two jump ramps, a row of bumps and a muddy water pool. The vehicle it is built with
+/// starts on the strip, driven by the keyboard.
 /// </summary>
 public static class TestGroundScene
 {
@@ -25,13 +26,11 @@ public static class TestGroundScene
     private static readonly Color Wood = Color.FromArgb(255, 166, 120, 70);
     private static readonly Color Mud = Color.FromArgb(255, 92, 72, 50);
 
-    /// <summary>The vehicle resource to drive ("Vehicles/" + this name); set before the scene loads.</summary>
-    public static string VehicleName { get; set; } = "Jeep";
-
     /// <summary>Where the vehicle starts, on the ground, facing +Z.</summary>
     public static Vector3 StartPosition { get; } = new(0f, 0.2f, -60f);
 
-    public static void Build()
+    /// <summary>Builds the ground with the vehicle resource "Vehicles/" + <paramref name="vehicleName"/> on it.</summary>
+    public static void Build(string vehicleName)
     {
         Sky();
         var rig = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -47,10 +46,10 @@ public static class TestGroundScene
         Bumps();
         Pool();
 
-        var template = Resources.Load("Vehicles/" + VehicleName);
+        var template = Resources.Load("Vehicles/" + vehicleName);
         if (template == null)
         {
-            Log.Error($"There is no vehicle resource 'Vehicles/{VehicleName}'; the test ground has no vehicle.");
+            Log.Error($"There is no vehicle resource 'Vehicles/{vehicleName}'; the test ground has no vehicle.");
             return;
         }
 

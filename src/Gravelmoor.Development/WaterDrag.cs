@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Vehicles;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>Water that holds back the vehicles driving through it: a box of <see cref="Size"/> around its object.</summary>
 public sealed class WaterDrag : Component

@@ -3,7 +3,7 @@ using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>A camera and a line of text: proves the window path end to end.</summary>
 public static class EmptyScene

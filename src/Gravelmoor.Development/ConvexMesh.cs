@@ -2,7 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Gravelmoor.Engine.Rendering;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>Draws the convex hull of a few points (blocks, wedges, hills) with flat faces.</summary>
 public static class ConvexMesh

@@ -6,7 +6,7 @@ using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Game.Terrain;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>
 /// A generated island to look at the terrain tools: the heights come from the worker job, then

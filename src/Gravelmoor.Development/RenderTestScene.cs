@@ -4,7 +4,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Timing;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>
 /// A small lit, fogged landscape to look at the renderer: ground, a few low-poly props (red box on

@@ -5,7 +5,7 @@ using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 
-namespace Gravelmoor.Game.World;
+namespace Gravelmoor.Development;
 
 /// <summary>
 /// Keyboard driving on the test ground until the game's own controls take over: arrows or WASD,

@@ -1,0 +1,22 @@
+namespace Gravelmoor.Game.Controls;
+
+/// <summary>One game's control values, as the input manager publishes them.</summary>
+internal sealed class ControlsState
+{
+    public float roll;
+    public float forward;
+    public float reverse;
+    public float handBrake;
+    public bool gasPedal;
+    public bool reversePedal;
+    public bool leftButton;
+    public bool rightButton;
+    public bool abs = true;
+    public bool esp = true;
+    public bool tc = true;
+    public bool switchCamera;
+    public bool refresh;
+    public bool pause;
+    public string clickedButton = "";
+    public ITiltSource tiltSource = new DesktopTilt();
+}
