@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Platform;
 
@@ -6,11 +5,11 @@ namespace Gravelmoor.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in one file (see <see cref="PreferenceFile"/> for its form), read once when
-/// created. Main thread. Writes change memory at once; <see cref="Flush"/> writes the whole file
-/// atomically: a temporary file beside it, flushed to disk, renamed over the old one. A file that
-/// does not parse is reported, renamed to "<c>name.damaged-yyyyMMddTHHmmssZ</c>" and the storage
-/// starts empty; it is never written over. A failing save is logged (at most every
-/// <see cref="ErrorLogInterval"/>) and retried on the next flush; nothing in memory is lost.
+/// created. Main thread. Writes change memory at once; <see cref="Flush"/> saves the whole file
+/// through a <see cref="CrashSafeFile"/>, so a crash leaves the old or the new file, never half.
+/// A file that does not parse is reported, set aside as "<c>name.damaged-yyyyMMddTHHmmssZ</c>"
+/// and the storage starts empty; it is never written over. A failing save is logged (at most
+/// every <see cref="ErrorLogInterval"/>) and retried on the next flush; nothing in memory is lost.
 /// </summary>
 public sealed class FilePreferenceStorage : IPreferenceStorage
 {
@@ -21,25 +20,24 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
+    private readonly CrashSafeFile _file;
     private bool _dirty;
-    private int _failedSaves;
     private DateTimeOffset _nextErrorLog = DateTimeOffset.MinValue;
 
     /// <summary>Reads <paramref name="path"/> if it exists; never throws for a missing, damaged or unreadable file.</summary>
     /// <param name="time">The clock for aside names and log rate limits; the system clock when null.</param>
     public FilePreferenceStorage(string path, TimeProvider? time = null)
     {
-        FilePath = Path.GetFullPath(path);
-        TempPath = FilePath + ".tmp";
         _time = time ?? TimeProvider.System;
+        _file = new CrashSafeFile(path, _time);
         Load();
     }
 
     /// <summary>The file, as a full path.</summary>
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>The temporary file a save writes before renaming it over <see cref="FilePath"/>.</summary>
-    public string TempPath { get; }
+    public string TempPath => _file.TempPath;
 
     /// <summary>Where a damaged file was moved at start-up, or null.</summary>
     public string? DamagedFileMovedTo { get; private set; }
@@ -49,6 +47,9 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     /// this session rather than replace a file we could not look at.
     /// </summary>
     public bool SavingDisabled { get; private set; }
+
+    /// <summary>Saves that failed since the last one that worked; 0 when what is in memory is on disk or unchanged.</summary>
+    public int FailedSaves { get; private set; }
 
     /// <summary>The storage for <see cref="FileName"/> in the data folder.</summary>
     public static FilePreferenceStorage InFolder(UserFolders folders) => new(Path.Combine(folders.Data, FileName));
@@ -90,106 +91,44 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
         try
         {
-            Save();
+            _file.Write(PreferenceFile.Write(_ints, _texts));
             _dirty = false;
-            if (_failedSaves > 0)
+            if (FailedSaves > 0)
             {
-                Log.Info($"Preferences saved to '{FilePath}' after {_failedSaves} failed attempts.");
-                _failedSaves = 0;
+                Log.Info($"Preferences saved to '{FilePath}' after {FailedSaves} failed attempts.");
+                FailedSaves = 0;
                 _nextErrorLog = DateTimeOffset.MinValue;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _failedSaves++;
-            TryDelete(TempPath);
+            FailedSaves++;
             var now = _time.GetUtcNow();
             if (now >= _nextErrorLog)
             {
                 _nextErrorLog = now + ErrorLogInterval;
-                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); they are kept in memory and saving is retried (attempt {_failedSaves}).");
+                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); they are kept in memory and saving is retried (attempt {FailedSaves}).");
             }
         }
     }
 
-    private void Save()
-    {
-        var bytes = PreferenceFile.Write(_ints, _texts);
-        var folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(TempPath, FilePath, overwrite: true);
-        DirectorySync.TryFlush(folder);
-    }
-
     private void Load()
     {
-        // A temporary file is only ever complete once renamed, so one left by a crash is junk.
-        TryDelete(TempPath);
-        byte[] bytes;
-        try
+        var read = _file.Read(bytes => PreferenceFile.Read(bytes, _ints, _texts));
+        SavingDisabled = !read.MayWrite;
+        switch (read.Outcome)
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabled = true;
-            Log.Error($"Preferences could not be read from '{FilePath}' ({e.Message}); starting with defaults, and changes are not saved this session so the file stays as it is.");
-            return;
-        }
-
-        try
-        {
-            PreferenceFile.Read(bytes, _ints, _texts);
-        }
-        catch (FormatException e)
-        {
-            _ints.Clear();
-            _texts.Clear();
-            SetAside(e.Message);
-        }
-    }
-
-    private void SetAside(string reason)
-    {
-        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.damaged-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(FilePath, aside, overwrite: false);
-            DamagedFileMovedTo = aside;
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); moved it to '{aside}' and started with defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabled = true;
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}) and could not be moved aside ({e.Message}); started with defaults, and changes are not saved this session so the file stays as it is.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next save creates it afresh.
+            case CrashSafeReadOutcome.Unreadable:
+                Log.Error($"Preferences could not be read from '{FilePath}' ({read.Problem}); starting with defaults, and changes are not saved this session so the file stays as it is.");
+                break;
+            case CrashSafeReadOutcome.Damaged:
+                _ints.Clear();
+                _texts.Clear();
+                DamagedFileMovedTo = read.MovedTo;
+                Log.Error(read.MovedTo != null
+                    ? $"Preferences file '{FilePath}' is damaged ({read.Problem}); moved it to '{read.MovedTo}' and started with defaults."
+                    : $"Preferences file '{FilePath}' is damaged ({read.Problem}) and could not be moved aside ({read.SetAsideProblem}); started with defaults, and changes are not saved this session so the file stays as it is.");
+                break;
         }
     }
 }

@@ -1,35 +1,45 @@
 using System.Globalization;
 using System.Text;
 using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Storage;
 
 namespace Gravelmoor.Game.Services;
 
 /// <summary>
 /// Game services kept on this computer: a local profile, the achievements with their unlock
-/// times and the best score of each leaderboard, in one text file written atomically
-/// (temporary file, flush to disk, rename). A damaged file is logged and moved aside, and the
-/// services start empty; a file that cannot be read or moved aside is never written over, and
-/// nothing is saved this session. Main thread only; completions wait for <see cref="RunCallbacks"/>.
+/// times and the best score of each leaderboard, in one text file saved through a
+/// <see cref="CrashSafeFile"/>. A damaged file is logged and set aside, and the services start
+/// empty; a file that cannot be read or set aside is never written over, and nothing is saved
+/// this session. When a save fails the change stays in memory and every later request tries the
+/// save again; a report succeeds only once what it reported is on disk, so the game reports it
+/// again later. Main thread only; completions wait for <see cref="RunCallbacks"/>.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
     public const string FileHeader = "gravelmoor-game-services 1";
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    private const string NotSavedError = "The game services file could not be read; nothing is saved this session.";
 
     private readonly List<Action> _due = [];
     private readonly Func<DateTime> _clock;
-    private Dictionary<string, DateTime> _achievements = new(StringComparer.Ordinal);
-    private Dictionary<string, LeaderboardEntry> _leaderboards = new(StringComparer.Ordinal);
+    private readonly CrashSafeFile _file;
+    private readonly Dictionary<string, DateTime> _achievements = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LeaderboardEntry> _leaderboards = new(StringComparer.Ordinal);
     private string? _profile;
     private bool _loaded;
+    private bool _dirty;
 
     public LocalGameServices(string path, Func<DateTime>? utcClock = null)
     {
         Path = path;
         _clock = utcClock ?? (() => DateTime.UtcNow);
+        _file = new CrashSafeFile(path, new ClockTime(_clock));
     }
 
     public string Path { get; }
+
+    /// <summary>Where a damaged file was set aside when first read, or null.</summary>
+    public string? DamagedFileMovedTo { get; private set; }
 
     public bool IsAvailable => true;
 
@@ -63,19 +73,35 @@ public sealed class LocalGameServices : IGameServices
     public void SignIn(Action<bool, string> completed)
     {
         EnsureLoaded();
-        var name = _profile ?? DefaultProfileName();
-        var error = _profile == null ? Commit(() => _profile = name) : null;
-        IsSignedIn = error == null;
-        Complete(() => completed(error == null, error ?? ""));
+        if (SavingDisabled)
+        {
+            Complete(() => completed(false, NotSavedError));
+            return;
+        }
+
+        // The profile is only a name: one that is not saved yet still signs in, and is saved with the next change.
+        if (_profile == null)
+        {
+            _profile = DefaultProfileName();
+            _dirty = true;
+        }
+
+        SaveChanges();
+        IsSignedIn = true;
+        Complete(() => completed(true, ""));
     }
 
     public void ReportProgress(string achievementId, double percent, Action<bool, string> completed)
     {
         var error = CheckRequest(achievementId);
-        if (error == null && percent >= 100 && !Achievements.ContainsKey(achievementId))
+        if (error == null)
         {
-            var now = _clock();
-            error = Commit(() => _achievements[achievementId] = now);
+            if (percent >= 100 && _achievements.TryAdd(achievementId, _clock()))
+            {
+                _dirty = true;
+            }
+
+            error = SaveChanges();
         }
 
         Complete(() => completed(error == null, error ?? ""));
@@ -84,10 +110,15 @@ public sealed class LocalGameServices : IGameServices
     public void ReportScore(long score, string leaderboardId, Action<bool, string> completed)
     {
         var error = CheckRequest(leaderboardId);
-        if (error == null && (!Leaderboards.TryGetValue(leaderboardId, out var best) || score > best.Score))
+        if (error == null)
         {
-            var entry = new LeaderboardEntry(score, _clock());
-            error = Commit(() => _leaderboards[leaderboardId] = entry);
+            if (!_leaderboards.TryGetValue(leaderboardId, out var best) || score > best.Score)
+            {
+                _leaderboards[leaderboardId] = new LeaderboardEntry(score, _clock());
+                _dirty = true;
+            }
+
+            error = SaveChanges();
         }
 
         Complete(() => completed(error == null, error ?? ""));
@@ -142,34 +173,28 @@ public sealed class LocalGameServices : IGameServices
 
     private void Complete(Action callback) => _due.Add(callback);
 
-    /// <summary>Applies a change and saves it; on a failed save the change is undone and the error returned.</summary>
-    private string? Commit(Action change)
+    /// <summary>Saves what changed; on failure logs it, keeps the changes in memory and returns the error.</summary>
+    private string? SaveChanges()
     {
-        if (SavingDisabled)
+        if (!_dirty)
         {
-            return "The game services file could not be read; nothing is saved this session.";
-        }
-
-        var achievements = new Dictionary<string, DateTime>(_achievements, StringComparer.Ordinal);
-        var leaderboards = new Dictionary<string, LeaderboardEntry>(_leaderboards, StringComparer.Ordinal);
-        var profile = _profile;
-        change();
-        try
-        {
-            Save();
             return null;
         }
-        catch (Exception e)
+
+        try
         {
-            _achievements = achievements;
-            _leaderboards = leaderboards;
-            _profile = profile;
-            Log.Error($"Game services could not be saved to {Path}: {e.Message}");
+            _file.Write(Encode());
+            _dirty = false;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game services could not be saved to {Path} ({e.Message}); they are kept in memory and saving is retried with the next request.");
             return "Could not save: " + e.Message;
         }
     }
 
-    private void Save()
+    private byte[] Encode()
     {
         var text = new StringBuilder().Append(FileHeader).Append('\n');
         if (_profile != null)
@@ -188,15 +213,7 @@ public sealed class LocalGameServices : IGameServices
                 .Append('\t').Append(FormatTime(entry.Time)).Append('\n');
         }
 
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var temporary = Path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(new UTF8Encoding(false).GetBytes(text.ToString()));
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, Path, overwrite: true);
+        return new UTF8Encoding(false).GetBytes(text.ToString());
     }
 
     private void EnsureLoaded()
@@ -207,27 +224,36 @@ public sealed class LocalGameServices : IGameServices
         }
 
         _loaded = true;
-        if (!File.Exists(Path))
+        var read = _file.Read(bytes => Parse(Lines(bytes)));
+        SavingDisabled = !read.MayWrite;
+        switch (read.Outcome)
         {
-            return;
+            case CrashSafeReadOutcome.Unreadable:
+                Log.Error($"Game services file {Path} could not be read ({read.Problem}); it is left as it is and nothing is saved this session.");
+                break;
+            case CrashSafeReadOutcome.Damaged:
+                _achievements.Clear();
+                _leaderboards.Clear();
+                _profile = null;
+                DamagedFileMovedTo = read.MovedTo;
+                Log.Error(read.MovedTo != null
+                    ? $"Game services file {Path} is damaged ({read.Problem}); moved to {read.MovedTo}, starting empty."
+                    : $"Game services file {Path} is damaged ({read.Problem}) and could not be moved aside ({read.SetAsideProblem}); nothing is saved this session.");
+                break;
+        }
+    }
+
+    /// <summary>The file's lines as a text reader splits them: a byte order mark dropped, any line end.</summary>
+    private static string[] Lines(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
         }
 
-        try
-        {
-            Parse(File.ReadAllLines(Path, Encoding.UTF8));
-        }
-        catch (FormatException e)
-        {
-            _achievements.Clear();
-            _leaderboards.Clear();
-            _profile = null;
-            SetAside(e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabled = true;
-            Log.Error($"Game services file {Path} could not be read ({e.Message}); it is left as it is and nothing is saved this session.");
-        }
+        return [.. lines];
     }
 
     private void Parse(string[] lines)
@@ -270,19 +296,10 @@ public sealed class LocalGameServices : IGameServices
 
     private static string FormatTime(DateTime time) => time.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture);
 
-    private void SetAside(string reason)
+    /// <summary>The services' clock as the saved file's clock, for the names of damaged files.</summary>
+    private sealed class ClockTime(Func<DateTime> utcClock) : TimeProvider
     {
-        var aside = Path + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(Path, aside, overwrite: true);
-            Log.Error($"Game services file {Path} is damaged ({reason}); moved to {aside}, starting empty.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabled = true;
-            Log.Error($"Game services file {Path} is damaged ({reason}) and could not be moved aside ({e.Message}); nothing is saved this session.");
-        }
+        public override DateTimeOffset GetUtcNow() => new(utcClock().ToUniversalTime(), TimeSpan.Zero);
     }
 }
 

@@ -179,36 +179,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_file_never_replaces_an_earlier_one()
-    {
-        File.WriteAllText(PrefsPath, "first damage");
-        Open();
-        File.WriteAllText(PrefsPath, "second damage");
-        var second = Open();
-
-        Assert.Equal("first damage", File.ReadAllText(PrefsPath + ".damaged-20261223T045300Z"));
-        Assert.Equal(PrefsPath + ".damaged-20261223T045300Z-1", second.DamagedFileMovedTo);
-        Assert.Equal("second damage", File.ReadAllText(second.DamagedFileMovedTo!));
-    }
-
-    [Fact]
-    public void A_temporary_file_left_by_a_crash_is_ignored_and_removed()
-    {
-        var storage = Open();
-        storage.SetInt("a", 1);
-        storage.Flush();
-        File.WriteAllText(storage.TempPath, "gravelmoor-preferences 1\nint\ta\t99");
-
-        var reopened = Open();
-
-        Assert.Equal(1, reopened.GetInt("a"));
-        Assert.False(File.Exists(reopened.TempPath));
-        Assert.Null(reopened.DamagedFileMovedTo);
-        Assert.Empty(_log.Errors);
-    }
-
-    [Fact]
-    public void A_failing_save_keeps_the_values_logs_now_and_then_and_succeeds_once_the_folder_is_back()
+    public void Failing_saves_are_logged_at_most_every_interval_and_the_recovery_is_noted()
     {
         var blocker = _folder.File("data");
         File.WriteAllText(blocker, "a file where the data folder should be");

@@ -78,17 +78,46 @@ public sealed class LocalGameServicesTests
     }
 
     [Fact]
-    public void A_save_that_fails_reports_failure_and_keeps_nothing()
+    public void While_saves_fail_sign_in_works_and_reports_fail_until_a_later_one_saves_what_was_kept()
     {
         using var game = new GameFixture();
-        var path = Path.Combine(game.DataDir, "blocked", "game-services.txt");
-        File.WriteAllText(Path.Combine(game.DataDir, "blocked"), "a file where the folder should be");
-        var services = new LocalGameServices(path);
+        var blocker = Path.Combine(game.DataDir, "blocked");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "game-services.txt");
+        var now = Monday;
+        var services = new LocalGameServices(path, () => now);
+
+        Assert.True(Run(services, services.SignIn).Ok);
+        var (ok, error) = Run(services, c => services.ReportProgress("achievement_dodge", 100, c));
+        Assert.False(ok);
+        Assert.StartsWith("Could not save", error, StringComparison.Ordinal);
+        Assert.Equal(Monday, services.Achievements["achievement_dodge"]);
+
+        // The game reports it again later; by then the folder can be written.
+        File.Delete(blocker);
+        now = Monday.AddDays(1);
+        Assert.True(Run(services, c => services.ReportProgress("achievement_dodge", 100, c)).Ok);
+
+        var reloaded = new LocalGameServices(path);
+        Assert.Equal(Monday, reloaded.Achievements["achievement_dodge"]);
+        Assert.True(Run(reloaded, reloaded.SignIn).Ok);
+        Assert.Equal(services.LocalUserDescription, reloaded.LocalUserDescription);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over_and_requests_fail()
+    {
+        using var game = new GameFixture();
+        Directory.CreateDirectory(game.GameServicesPath);
+        var services = new LocalGameServices(game.GameServicesPath);
 
         var (ok, error) = Run(services, services.SignIn);
 
         Assert.False(ok);
-        Assert.StartsWith("Could not save", error, StringComparison.Ordinal);
-        Assert.True(game.LogLines.Contains(LogLevel.Error, "could not be saved"));
+        Assert.Contains("could not be read", error, StringComparison.Ordinal);
+        Assert.True(services.SavingDisabled);
+        Assert.True(game.LogLines.Contains(LogLevel.Error, "could not be read"));
+        Assert.False(Run(services, c => services.ReportScore(1, "board", c)).Ok);
+        Assert.True(Directory.Exists(game.GameServicesPath));
     }
 }

@@ -1,22 +1,22 @@
-using Gravelmoor.Engine.Storage;
+using PreferenceWriter;
 
-// Usage: PreferenceWriter FILE
-// Continues from the stored counter, then forever: stores counter i and its text, flushes, prints i.
-// A printed i is on disk; the test kills this process at random and checks the file.
-if (args.Length != 1)
+// Usage: PreferenceWriter preferences|game-services FILE
+// Continues from the stored counter, then forever: stores counter i with what comes with it,
+// saves, prints i. A printed i is on disk; the crash tests kill this process at random and check the file.
+if (args.Length != 2 || !SavedCounter.Kinds.Contains(args[0]))
 {
-    Console.Error.WriteLine("Usage: PreferenceWriter FILE");
+    Console.Error.WriteLine($"Usage: PreferenceWriter {string.Join('|', SavedCounter.Kinds)} FILE");
     return 2;
 }
 
-var storage = new FilePreferenceStorage(args[0]);
-for (var i = storage.GetInt("counter", -1) + 1; ; i++)
+var counter = SavedCounter.Open(args[0], args[1]);
+for (var i = counter.Counter + 1; ; i++)
 {
-    storage.SetInt("counter", i);
-    storage.SetString("text", TextFor(i));
-    storage.Flush();
+    if (!counter.Store(i))
+    {
+        Console.Error.WriteLine($"Counter {i} was not saved to {args[1]}.");
+        return 1;
+    }
+
     Console.WriteLine(i);
 }
-
-// Kept in step with the crash test's copy.
-static string TextFor(int i) => $"BMW X5\t{i}\nzweite Zeile ü ✓ {new string('x', i % 300)}";
