@@ -19,15 +19,18 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly PreferenceFile _format;
     private readonly TimeProvider _time;
     private readonly CrashSafeFile _file;
     private bool _dirty;
     private DateTimeOffset _nextErrorLog = DateTimeOffset.MinValue;
 
     /// <summary>Reads <paramref name="path"/> if it exists; never throws for a missing, damaged or unreadable file.</summary>
+    /// <param name="header">The first word of the file, naming the program's format (e.g. "name-preferences").</param>
     /// <param name="time">The clock for aside names and log rate limits; the system clock when null.</param>
-    public FilePreferenceStorage(string path, TimeProvider? time = null)
+    public FilePreferenceStorage(string path, string header, TimeProvider? time = null)
     {
+        _format = new PreferenceFile(header);
         _time = time ?? TimeProvider.System;
         _file = new CrashSafeFile(path, _time);
         Load();
@@ -51,8 +54,8 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     /// <summary>Saves that failed since the last one that worked; 0 when what is in memory is on disk or unchanged.</summary>
     public int FailedSaves { get; private set; }
 
-    /// <summary>The storage for <see cref="FileName"/> in the data folder.</summary>
-    public static FilePreferenceStorage InFolder(UserFolders folders) => new(Path.Combine(folders.Data, FileName));
+    /// <summary>The storage for <see cref="FileName"/> in the data folder of <paramref name="app"/>.</summary>
+    public static FilePreferenceStorage InFolder(UserFolders folders, AppIdentity app) => new(Path.Combine(folders.Data, FileName), app.PreferencesHeader);
 
     public void SetInt(string key, int value)
     {
@@ -91,7 +94,7 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
         try
         {
-            _file.Write(PreferenceFile.Write(_ints, _texts));
+            _file.Write(_format.Write(_ints, _texts));
             _dirty = false;
             if (FailedSaves > 0)
             {
@@ -114,7 +117,7 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
     private void Load()
     {
-        var read = _file.Read(bytes => PreferenceFile.Read(bytes, _ints, _texts));
+        var read = _file.Read(bytes => _format.Read(bytes, _ints, _texts));
         SavingDisabled = !read.MayWrite;
         switch (read.Outcome)
         {

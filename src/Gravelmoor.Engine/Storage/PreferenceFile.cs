@@ -6,7 +6,7 @@ namespace Gravelmoor.Engine.Storage;
 /// <summary>
 /// The text form of the preferences file. Version 1, UTF-8, lines ending in a line feed:
 /// <code>
-/// gravelmoor-preferences 1
+/// name-preferences 1
 /// int&#9;Level&#9;3
 /// text&#9;M_SelectedCarName&#9;BMW X5
 /// end
@@ -14,11 +14,10 @@ namespace Gravelmoor.Engine.Storage;
 /// One line per value: kind, key and value separated by tabs, ints before texts, each sorted by key.
 /// Keys and texts write backslash, tab, line feed and carriage return as \\ \t \n \r, and any other
 /// control character or unpaired surrogate as \uXXXX, so every .NET string comes back exactly.
-/// The "end" line tells a complete file from a cut-off one.
+/// The "end" line tells a complete file from a cut-off one. The first word names the program's format.
 /// </summary>
-internal static class PreferenceFile
+internal sealed class PreferenceFile(string header)
 {
-    public const string Header = "gravelmoor-preferences";
     public const int Version = 1;
     private const string EndLine = "end";
     private const string IntKind = "int";
@@ -26,10 +25,10 @@ internal static class PreferenceFile
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
+    public byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
     {
         var sb = new StringBuilder();
-        sb.Append(Header).Append(' ').Append(Version).Append('\n');
+        sb.Append(header).Append(' ').Append(Version).Append('\n');
         foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             sb.Append(IntKind).Append('\t').Append(Escape(key)).Append('\t')
@@ -46,7 +45,7 @@ internal static class PreferenceFile
     }
 
     /// <summary>Fills the maps from a file's bytes; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static void Read(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts)
+    public void Read(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         if (bytes.Length == 0)
         {
@@ -64,7 +63,7 @@ internal static class PreferenceFile
         }
 
         var lines = content.Split('\n');
-        CheckHeader(lines[0]);
+        Checkheader(lines[0]);
 
         // A complete file ends with the end line and its line feed, so the split leaves an empty last part.
         if (lines.Length < 3 || lines[^1].Length != 0 || lines[^2] != EndLine)
@@ -78,20 +77,20 @@ internal static class PreferenceFile
         }
     }
 
-    private static void CheckHeader(string line)
+    private void Checkheader(string line)
     {
-        if (line == $"{Header} {Version}")
+        if (line == $"{header} {Version}")
         {
             return;
         }
 
-        var version = line.StartsWith(Header + " ", StringComparison.Ordinal) ? line[(Header.Length + 1)..] : "";
+        var version = line.StartsWith(header + " ", StringComparison.Ordinal) ? line[(header.Length + 1)..] : "";
         if (version.Length > 0 && version.All(char.IsAsciiDigit))
         {
             throw new FormatException($"unknown format version '{version}'");
         }
 
-        throw new FormatException($"the first line is not \"{Header} {Version}\"");
+        throw new FormatException($"the first line is not \"{header} {Version}\"");
     }
 
     private static void ReadLine(string line, int number, Dictionary<string, int> ints, Dictionary<string, string> texts)

@@ -36,7 +36,7 @@ public sealed class GameHost : IDisposable
             _fileLog = OpenFileLog(options.Folders.Logs);
         }
 
-        Engine.Preferences = options.Preferences ?? new FilePreferenceStorage(Path.Combine(options.Folders.Data, FilePreferenceStorage.FileName));
+        Engine.Preferences = options.Preferences ?? FilePreferenceStorage.InFolder(options.Folders, App);
         GameContent.Register(Engine);
         options.MoreContent?.Invoke(Engine);
     }

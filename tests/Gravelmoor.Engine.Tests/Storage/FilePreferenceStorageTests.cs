@@ -183,7 +183,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
     {
         var blocker = _folder.File("data");
         File.WriteAllText(blocker, "a file where the data folder should be");
-        var storage = new FilePreferenceStorage(Path.Combine(blocker, FilePreferenceStorage.FileName), _clock);
+        var storage = new FilePreferenceStorage(Path.Combine(blocker, FilePreferenceStorage.FileName), "gravelmoor-preferences", _clock);
 
         storage.SetInt("a", 1);
         for (var frame = 0; frame < 10; frame++)
@@ -202,7 +202,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
         File.Delete(blocker);
         storage.Flush();
         Assert.True(_log.Contains(LogLevel.Info, "after 11 failed attempts"));
-        Assert.Equal(1, new FilePreferenceStorage(storage.FilePath).GetInt("a"));
+        Assert.Equal(1, new FilePreferenceStorage(storage.FilePath, "gravelmoor-preferences").GetInt("a"));
     }
 
     [Fact]
@@ -222,5 +222,5 @@ public sealed class FilePreferenceStorageTests : IDisposable
 
     private static byte[] Bytes(string s) => Encoding.UTF8.GetBytes(s);
 
-    private FilePreferenceStorage Open() => new(PrefsPath, _clock);
+    private FilePreferenceStorage Open() => new(PrefsPath, "gravelmoor-preferences", _clock);
 }

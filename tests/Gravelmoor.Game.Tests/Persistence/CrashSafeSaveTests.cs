@@ -170,7 +170,7 @@ public sealed class CrashSafeSaveTests(ITestOutputHelper output)
         File.WriteAllText(blocker, "a file where the data folder should be");
         try
         {
-            var preferences = new FilePreferenceStorage(Path.Combine(blocker, FilePreferenceStorage.FileName), new FixedTime(Now));
+            var preferences = new FilePreferenceStorage(Path.Combine(blocker, FilePreferenceStorage.FileName), "gravelmoor-preferences", new FixedTime(Now));
             using var game = new GameFixture(preferences);
             game.Host.Engine.Folders = UserFolders.ForDataDir(blocker);
 

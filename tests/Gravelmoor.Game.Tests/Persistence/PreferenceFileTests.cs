@@ -11,7 +11,7 @@ public sealed class PreferenceFileTests
         var path = Path.Combine(Path.GetTempPath(), "gravelmoor-prefs-" + Guid.NewGuid().ToString("N"), FilePreferenceStorage.FileName);
         try
         {
-            using (var game = new GameFixture(new FilePreferenceStorage(path)))
+            using (var game = new GameFixture(new FilePreferenceStorage(path, "gravelmoor-preferences")))
             {
                 // A player who already has 39 stars wins a 3-star level: an unlock and a milestone.
                 Preferences.SetInt("total_stars", 39);

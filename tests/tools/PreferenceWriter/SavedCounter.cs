@@ -45,7 +45,7 @@ public abstract class SavedCounter
 
     private sealed class PreferencesCounter(string path, DateTime? utcNow) : SavedCounter
     {
-        private readonly FilePreferenceStorage _storage = new(path, utcNow is { } now ? new FixedTime(now) : null);
+        private readonly FilePreferenceStorage _storage = new(path, "gravelmoor-preferences", utcNow is { } now ? new FixedTime(now) : null);
 
         public override int Counter => _storage.GetInt("counter", -1);
 
