@@ -152,23 +152,16 @@ public sealed class LifecycleTests
     [Fact]
     public void An_exception_in_one_component_is_logged_with_its_object_and_the_frame_goes_on()
     {
+        using var host = new HeadlessHost();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var host = new HeadlessHost();
-            TestScenes.Add("faulty", _journal).OnUpdate = _ => throw new InvalidOperationException("boom");
-            TestScenes.Add("healthy", _journal);
-            host.Step(2);
+        host.Engine.LogSinks.Add(log);
+        TestScenes.Add("faulty", _journal).OnUpdate = _ => throw new InvalidOperationException("boom");
+        TestScenes.Add("healthy", _journal);
+        host.Step(2);
 
-            Assert.Equal(2, _journal.Only("Update").Count(j => j.StartsWith("healthy", StringComparison.Ordinal)));
-            Assert.True(log.Contains(LogLevel.Error, "'faulty'"));
-            Assert.True(log.Contains(LogLevel.Error, "boom"));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.Equal(2, _journal.Only("Update").Count(j => j.StartsWith("healthy", StringComparison.Ordinal)));
+        Assert.True(log.Contains(LogLevel.Error, "'faulty'"));
+        Assert.True(log.Contains(LogLevel.Error, "boom"));
     }
 
     [Fact]

@@ -25,22 +25,15 @@ public sealed class MessageTests
     [Fact]
     public void A_required_receiver_that_is_missing_goes_to_the_error_log()
     {
+        using var host = new HeadlessHost();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var host = new HeadlessHost();
-            var r = TestScenes.Add("a", _journal);
-            r.GameObject.SendMessage("nobodyListens");
-            Assert.False(log.Contains(LogLevel.Error, "nobodyListens"));
+        host.Engine.LogSinks.Add(log);
+        var r = TestScenes.Add("a", _journal);
+        r.GameObject.SendMessage("nobodyListens");
+        Assert.False(log.Contains(LogLevel.Error, "nobodyListens"));
 
-            r.GameObject.SendMessage("nobodyListens", requireReceiver: true);
-            Assert.True(log.Contains(LogLevel.Error, "nobodyListens"));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        r.GameObject.SendMessage("nobodyListens", requireReceiver: true);
+        Assert.True(log.Contains(LogLevel.Error, "nobodyListens"));
     }
 
     [Fact]

@@ -84,20 +84,13 @@ public sealed class SceneTests
     [Fact]
     public void An_unknown_scene_is_an_error_and_nothing_changes()
     {
+        using var host = new HeadlessHost();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var host = new HeadlessHost();
-            TestScenes.Add("stay", _journal);
-            host.Engine.Scenes.LoadScene("nowhere");
-            host.Step();
-            Assert.NotNull(GameObject.Find("stay"));
-            Assert.True(log.Contains(LogLevel.Error, "nowhere"));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        host.Engine.LogSinks.Add(log);
+        TestScenes.Add("stay", _journal);
+        host.Engine.Scenes.LoadScene("nowhere");
+        host.Step();
+        Assert.NotNull(GameObject.Find("stay"));
+        Assert.True(log.Contains(LogLevel.Error, "nowhere"));
     }
 }

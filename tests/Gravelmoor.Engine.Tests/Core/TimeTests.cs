@@ -51,21 +51,14 @@ public sealed class TimeTests
     [Fact]
     public void A_slow_frame_runs_at_most_the_step_cap_and_warns_once_in_a_while()
     {
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var host = new HeadlessHost(frameSeconds: 0.25f);
-            TestScenes.Add("a", _journal);
-            host.Step(10);
+        host.Engine.LogSinks.Add(log);
+        TestScenes.Add("a", _journal);
+        host.Step(10);
 
-            Assert.Equal(10 * host.Engine.Clock.MaxStepsPerFrame, _journal.Only("FixedUpdate").Count);
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("cannot keep up", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.Equal(10 * host.Engine.Clock.MaxStepsPerFrame, _journal.Only("FixedUpdate").Count);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("cannot keep up", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -94,20 +87,13 @@ public sealed class TimeTests
     [Fact]
     public void A_timed_call_to_a_missing_method_is_an_error_in_the_log()
     {
+        using var host = new HeadlessHost();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            using var host = new HeadlessHost();
-            var r = TestScenes.Add("a", _journal);
-            r.Invoke("noSuchMethod", 0f);
-            host.Step();
-            Assert.True(log.Contains(LogLevel.Error, "noSuchMethod"));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        host.Engine.LogSinks.Add(log);
+        var r = TestScenes.Add("a", _journal);
+        r.Invoke("noSuchMethod", 0f);
+        host.Step();
+        Assert.True(log.Contains(LogLevel.Error, "noSuchMethod"));
     }
 
     [Fact]

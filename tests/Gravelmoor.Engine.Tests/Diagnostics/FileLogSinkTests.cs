@@ -1,3 +1,4 @@
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Tests.Storage;
@@ -28,14 +29,14 @@ public sealed class FileLogSinkTests : IDisposable
         {
             sink.Write(Noon, LogLevel.Warning, "wheel slipping");
             sink.Write(Noon, LogLevel.Error, "first\nsecond\r\nthird");
-            Log.AddSink(sink);
+            GameEngine.Current.LogSinks.Add(sink);
             try
             {
                 Log.Info("through the log");
             }
             finally
             {
-                Log.RemoveSink(sink);
+                GameEngine.Current.LogSinks.Remove(sink);
             }
 
             // Each line is on disk before the sink is closed.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Terrain;
@@ -99,7 +100,7 @@ public sealed class TerrainGenerationTests
     {
         using var fixture = new TerrainFixture();
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        GameEngine.Current.LogSinks.Add(sink);
         try
         {
             var generation = Generator(fixture, editor: false);
@@ -108,7 +109,7 @@ public sealed class TerrainGenerationTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            GameEngine.Current.LogSinks.Remove(sink);
         }
     }
 
