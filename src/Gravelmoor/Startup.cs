@@ -53,6 +53,7 @@ internal static class Startup
     {
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
         using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
+        engine.DebugDraw.Enabled = options.DebugDraw;
         GameContent.Register(engine);
 
         var scene = options.Scene ?? FreeDrive.defaultScene;
