@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace Gravelmoor.Engine.RaylibBackend;
 
 /// <summary>
-/// The desktop window: drawing, input, sound and frame pacing through raylib. F11 toggles
-/// borderless fullscreen, F12 saves a screenshot; Esc belongs to the game. Main thread only.
+/// The desktop window: drawing, input, sound and frame pacing through raylib. F3 turns the debug
+/// drawing on and off, F11 toggles borderless fullscreen, F12 saves a screenshot; Esc belongs to
+/// the game. Main thread only.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
@@ -81,6 +82,11 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private void HandleWindowKeys()
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _renderer.DebugToggleRequested = true;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

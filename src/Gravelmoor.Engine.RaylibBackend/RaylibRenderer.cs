@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Debugging;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
@@ -11,8 +12,9 @@ namespace Gravelmoor.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws a frame: the shadow map, then each camera in ascending depth (clear, opaque meshes,
-/// instanced meshes, then transparent surfaces, sprites and 3D text farthest first), then the
-/// immediate-mode GUI over everything. Main thread only.
+/// instanced meshes, then transparent surfaces, sprites and 3D text farthest first, then the
+/// engine's debug shapes of the layers it sees), then the immediate-mode GUI over everything.
+/// Main thread only.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 {
@@ -45,6 +47,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
     public FrameStats? Stats { get; }
 
+    /// <summary>Set by the window's key: the next frame turns the engine's debug drawing on or off.</summary>
+    public bool DebugToggleRequested { get; set; }
+
     /// <summary>Draws counted in the last frame, for diagnostics.</summary>
     public int DrawCalls { get; private set; }
 
@@ -65,6 +70,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             Raylib.ClearBackground(new Color(40, 44, 52, 255));
         }
 
+        var debug = engine.DebugDraw;
+        if (DebugToggleRequested)
+        {
+            DebugToggleRequested = false;
+            debug.Enabled = !debug.Enabled;
+        }
+
+        debug.Collect();
         var settings = engine.Scenes.Active.RenderSettings;
         var viewer = _draw.MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
         _lights.Gather(_draw.Lights, viewer?.Transform.Position ?? Vector3.Zero);
@@ -74,8 +87,10 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
         foreach (var camera in _cameras)
         {
-            DrawCamera(camera, settings, w, h);
+            DrawCamera(camera, settings, debug, w, h);
         }
+
+        debug.Clear();
 
         engine.Gui = this;
         engine.RunGuiCallbacks();
@@ -181,7 +196,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         return _shadow;
     }
 
-    private void DrawCamera(Camera camera, RenderSettings settings, int w, int h)
+    private void DrawCamera(Camera camera, RenderSettings settings, DebugDraw debug, int w, int h)
     {
         var vp = camera.Viewport;
         var vx = (int)(vp.X * w);
@@ -258,6 +273,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         }
 
         Rlgl.EnableDepthMask();
+        if (debug.Count > 0)
+        {
+            DebugShapeDrawer.Draw(debug.Shapes, mask);
+        }
+
         End3D(w, h);
     }
 

@@ -16,6 +16,7 @@ internal sealed record ProgramOptions
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --stats             log the CPU time per frame
+          --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --help              show this text
         """;
 
@@ -34,6 +35,8 @@ internal sealed record ProgramOptions
     public string? Screenshot { get; init; }
 
     public bool Stats { get; init; }
+
+    public bool DebugDraw { get; init; }
 
     public bool Help { get; init; }
 
@@ -56,6 +59,7 @@ internal sealed record ProgramOptions
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
                 "--stats" => o with { Stats = true },
+                "--debug-draw" => o with { DebugDraw = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };

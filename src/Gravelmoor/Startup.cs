@@ -49,6 +49,7 @@ internal static class Startup
             LogToFile = true,
             MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
         });
+        game.Engine.DebugDraw.Enabled = options.DebugDraw;
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
         if (FreeDrive.isGameScene(scene))

@@ -19,8 +19,8 @@ public sealed class ProgramTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60"]);
-        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60 }, o);
+        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60", "--debug-draw"]);
+        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60, DebugDraw = true }, o);
     }
 
     [Fact]

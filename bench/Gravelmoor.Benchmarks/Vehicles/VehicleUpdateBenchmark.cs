@@ -12,6 +12,8 @@ namespace Gravelmoor.Benchmarks.Vehicles;
 /// One physics step (0.02 s, 4 substeps) of a headless frame with a four-wheeled vehicle driving
 /// circles on flat ground, against the same frame with its chassis body alone in the air: the
 /// difference is one vehicle update (ray casts, gearbox, suspension and tyres at every substep).
+/// The second benchmark adds what the debug view costs: the same frame, then its debug shapes
+/// (wheel rays, contacts) collected and cleared as the window's renderer does.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleUpdateBenchmark
@@ -61,6 +63,7 @@ public class VehicleUpdateBenchmark
         }
 
         _host.Step(300);
+        _host.Engine.DebugDraw.Enabled = true;
         Check();
     }
 
@@ -73,6 +76,15 @@ public class VehicleUpdateBenchmark
 
     [Benchmark]
     public void Step() => _host.Step();
+
+    [Benchmark]
+    public void StepWithDebugShapes()
+    {
+        _host.Step();
+        var draw = _host.Engine.DebugDraw;
+        draw.Collect();
+        draw.Clear();
+    }
 
     /// <summary>Throws unless the vehicle is on all its wheels and moving, so the benchmark measures driving.</summary>
     private void Check()

@@ -123,6 +123,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Draws the frame and runs the GUI callbacks through <see cref="RunGuiCallbacks"/>.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>This engine's debug shapes; off until enabled, drawn and cleared by the renderer each frame.</summary>
+    public Debugging.DebugDraw DebugDraw { get; } = new();
+
     /// <summary>
     /// How far scaled time has run into the next fixed step, 0 to 1: renderers blend the last two
     /// physics poses by it (<see cref="Rigidbody.GetInterpolatedPose"/>).

@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Debugging;
 using Jitter2.Collision.Shapes;
 
 namespace Gravelmoor.Engine.Dynamics;
@@ -26,5 +28,12 @@ public sealed class BoxCollider : Collider
     {
         var s = Vector3.Max(_size * pose.AbsScale, new Vector3(1e-4f));
         into.Add(pose.Place(new BoxShape(s.X, s.Y, s.Z), Center, Quaternion.Identity));
+    }
+
+    internal override void QueueDebugShape(DebugDraw draw, Vector3 position, Quaternion rotation, Color color)
+    {
+        var scale = Transform.LossyScale;
+        var center = position + Vector3.Transform(Center * scale, rotation);
+        draw.Box(center, _size * Vector3.Abs(scale) / 2f, rotation, color, GameObject.Layer);
     }
 }

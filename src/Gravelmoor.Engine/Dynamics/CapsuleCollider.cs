@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Debugging;
 using Jitter2.Collision.Shapes;
 
 namespace Gravelmoor.Engine.Dynamics;
@@ -50,15 +52,30 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
-        var s = pose.AbsScale;
-        var (along, across1, across2, turn) = _direction switch
+        var (r, length, _, turn) = Dimensions(pose.AbsScale);
+        into.Add(pose.Place(new CapsuleShape(r, length), Center, turn));
+    }
+
+    internal override void QueueDebugShape(DebugDraw draw, Vector3 position, Quaternion rotation, Color color)
+    {
+        var scale = Transform.LossyScale;
+        var (r, length, axis, _) = Dimensions(Vector3.Abs(scale));
+        var center = position + Vector3.Transform(Center * scale, rotation);
+        var half = Vector3.Transform(axis, rotation) * (length / 2f);
+        draw.Capsule(center - half, center + half, r, color, GameObject.Layer);
+    }
+
+    /// <summary>Scaled radius and length between the cap centres; the local axis, and the turn from Jitter's Y-axis capsule to it.</summary>
+    private (float Radius, float Length, Vector3 Axis, Quaternion Turn) Dimensions(Vector3 s)
+    {
+        var (along, across1, across2, axis, turn) = _direction switch
         {
-            CapsuleAxis.X => (s.X, s.Y, s.Z, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)),
-            CapsuleAxis.Z => (s.Z, s.X, s.Y, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)),
-            _ => (s.Y, s.X, s.Z, Quaternion.Identity),
+            CapsuleAxis.X => (s.X, s.Y, s.Z, Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)),
+            CapsuleAxis.Z => (s.Z, s.X, s.Y, Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)),
+            _ => (s.Y, s.X, s.Z, Vector3.UnitY, Quaternion.Identity),
         };
         var r = MathF.Max(1e-4f, _radius * MathF.Max(across1, across2));
         var length = MathF.Max(0f, (_height * along) - (2f * r));
-        into.Add(pose.Place(new CapsuleShape(r, length), Center, turn));
+        return (r, length, axis, turn);
     }
 }

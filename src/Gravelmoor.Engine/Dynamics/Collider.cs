@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Debugging;
 using Gravelmoor.Engine.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -81,6 +83,14 @@ public abstract class Collider : Component
 
     /// <summary>Appends this collider's shapes, placed by <paramref name="pose"/> in the body's frame.</summary>
     internal abstract void BuildShapes(in ShapePose pose, List<RigidBodyShape> into);
+
+    /// <summary>
+    /// Queues this collider's outline with its object at <paramref name="position"/> and
+    /// <paramref name="rotation"/> (its own scale applies); shapes without an outline queue nothing.
+    /// </summary>
+    internal virtual void QueueDebugShape(DebugDraw draw, Vector3 position, Quaternion rotation, Color color)
+    {
+    }
 
     protected sealed override void OnEnable() => PhysicsWorld.Of(GameObject.Scene!.Engine).AddCollider(this);
 

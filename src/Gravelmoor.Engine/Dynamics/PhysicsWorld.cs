@@ -93,7 +93,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     public static PhysicsWorld Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Physics ??= new PhysicsWorld();
+        if (engine.Physics == null)
+        {
+            var world = new PhysicsWorld();
+            world.ShowDebugShapesIn(engine);
+            engine.Physics = world;
+        }
+
         return engine.Physics as PhysicsWorld
             ?? throw new InvalidOperationException($"The engine runs another physics system ({engine.Physics.GetType().Name}).");
     }
@@ -176,6 +182,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             RemoveCollider(c);
         }
 
+        _debugEngine?.DebugDraw.Collecting -= QueueDebugShapes;
         _world.Dispose();
     }
 

@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Debugging;
 using Jitter2.Collision.Shapes;
 
 namespace Gravelmoor.Engine.Dynamics;
@@ -27,5 +29,13 @@ public sealed class SphereCollider : Collider
         var s = pose.AbsScale;
         var r = MathF.Max(1e-4f, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
         into.Add(pose.Place(new SphereShape(r), Center, Quaternion.Identity));
+    }
+
+    internal override void QueueDebugShape(DebugDraw draw, Vector3 position, Quaternion rotation, Color color)
+    {
+        var scale = Transform.LossyScale;
+        var s = Vector3.Abs(scale);
+        var center = position + Vector3.Transform(Center * scale, rotation);
+        draw.Sphere(center, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), color, GameObject.Layer);
     }
 }

@@ -18,6 +18,9 @@ internal sealed class TriggerMonitor(PhysicsWorld world)
     private readonly HashSet<Collider> _now = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Collider Trigger, Collider Other)> _entered = [];
 
+    /// <summary>The triggers in the world, in the order they joined.</summary>
+    public List<Collider> Triggers => _triggers;
+
     public void Add(Collider trigger)
     {
         if (!_inside.ContainsKey(trigger))

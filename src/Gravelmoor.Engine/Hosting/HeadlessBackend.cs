@@ -6,7 +6,7 @@ using Gravelmoor.Engine.Rendering;
 namespace Gravelmoor.Engine.Hosting;
 
 
-/// <summary>No window, no sound: frames of a fixed length, scripted input, GUI callbacks still run.</summary>
+/// <summary>No window, no sound: frames of a fixed length, scripted input, GUI callbacks still run; debug shapes are dropped each frame.</summary>
 public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBackend, IRenderer
 {
     public ScriptedInput ScriptedInput { get; } = new();
@@ -32,6 +32,9 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBa
         engine.Gui = Gui;
         Gui.BeginFrame();
         engine.RunGuiCallbacks();
+
+        // Nothing is drawn here, so nothing is kept either.
+        engine.DebugDraw.Clear();
     }
 
     public void Dispose()

@@ -31,6 +31,8 @@ public sealed partial class VehicleController
         public bool Locked;
         public float Compression;
         public float Distance;
+        public Vector3 RayOrigin;
+        public Vector3 RayEnd;
     }
 
     /// <summary>Sizes springs from the sprung mass on each wheel and pairs wheels into axles.</summary>
@@ -219,6 +221,9 @@ public sealed partial class VehicleController
     private void CastRays(Vector3 com, Quaternion rotation, Vector3 up)
     {
         var world = _world!;
+        _castCenter = com;
+        _castRotation = rotation;
+        _hasCast = true;
         for (var i = 0; i < _wheels.Length; i++)
         {
             ref var work = ref _work[i];
@@ -227,6 +232,8 @@ public sealed partial class VehicleController
             var origin = com + Vector3.Transform(work.LocalTop, rotation) + (up * RayMargin);
             var length = RayMargin + w.Travel + w.Radius;
             work.Hit = world.Raycast(new Ray(origin, -up), out var hit, length, RayMask, TriggerQuery.Ignore, _body);
+            work.RayOrigin = origin;
+            work.RayEnd = work.Hit ? hit.Point : origin - (up * length);
             if (!work.Hit)
             {
                 state.GroundCollider = null;

@@ -202,14 +202,17 @@ public sealed partial class VehicleController : Component
         _work = new Wheel[_wheels.Length];
         Gearbox = new AutomaticGearbox();
         _onSubStep = OnSubStep;
+        _onDebugDraw = QueueDebugShapes;
+        _hasCast = false;
     }
 
     protected override void OnEnable()
     {
-        _world = PhysicsWorld.Of(GameObject.Scene!.Engine);
+        _engine = GameObject.Scene!.Engine;
+        _world = PhysicsWorld.Of(_engine);
         _world.SubStep += _onSubStep;
+        _engine.DebugDraw.Collecting += _onDebugDraw;
         _configuredFor = default;
-
     }
 
     protected override void OnDisable()
@@ -218,6 +221,8 @@ public sealed partial class VehicleController : Component
         {
             _world.SubStep -= _onSubStep;
         }
+
+        _engine?.DebugDraw.Collecting -= _onDebugDraw;
     }
 
     protected override void FixedUpdate() => PrepareStep(Time.FixedDeltaTime);
