@@ -30,6 +30,7 @@ public sealed class DebugDrawTests
     [Fact]
     public void AFullQueueKeepsTheFirstShapesCountsTheRestAndWarnsOnce()
     {
+        using var host = new HeadlessHost();
         using var log = new LogCapture();
         var draw = new DebugDraw(capacity: 8) { Enabled = true };
         for (var i = 0; i < 20; i++)
