@@ -2,15 +2,12 @@ using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
-using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Tests.Play;
 
 public sealed class FreeDriveTests : IDisposable
 {
     private readonly GameFixture _game = new();
-
-    public FreeDriveTests() => GameContent.Register(_game.Host.Engine);
 
     public void Dispose() => _game.Dispose();
 

@@ -7,15 +7,12 @@ using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
-using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Tests.SceneDriver;
 
 public sealed class GameSceneTests : IDisposable
 {
     private readonly GameFixture _game = new();
-
-    public GameSceneTests() => GameContent.Register(_game.Host.Engine);
 
     public void Dispose() => _game.Dispose();
 
