@@ -51,40 +51,53 @@ internal static class Startup
 
     private static int Play(ProgramOptions options)
     {
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
-        using var engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer };
-        GameContent.Register(engine);
-
-        var scene = options.Scene ?? FreeDrive.defaultScene;
-        if (!engine.Scenes.Exists(scene))
+        IPlatformBackend? backend = null;
+        try
         {
-            Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
+            // The content first: a wrong scene or vehicle is refused before a window or sound device opens.
+            using var engine = new GameEngine();
+            GameContent.Register(engine);
 
-        if (options.Vehicle != null)
-        {
-            if (!engine.Resources.Exists("Vehicles/" + options.Vehicle))
+            var scene = options.Scene ?? FreeDrive.defaultScene;
+            if (!engine.Scenes.Exists(scene))
             {
-                Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", VehicleModels.All.Select(m => m.Name))}.");
+                Console.Error.WriteLine($"gravelmoor: there is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
                 return 2;
             }
 
-            TestGroundScene.VehicleName = options.Vehicle;
-        }
+            if (options.Vehicle != null)
+            {
+                if (!engine.Resources.Exists("Vehicles/" + options.Vehicle))
+                {
+                    Console.Error.WriteLine($"gravelmoor: there is no vehicle '{options.Vehicle}'. Vehicles: {string.Join(", ", VehicleModels.All.Select(m => m.Name))}.");
+                    return 2;
+                }
 
-        if (FreeDrive.isGameScene(scene))
-        {
-            FreeDrive.open(engine.Scenes, scene, options.Vehicle);
-        }
-        else
-        {
-            engine.Scenes.LoadSceneNow(scene);
-        }
+                TestGroundScene.VehicleName = options.Vehicle;
+            }
 
-        var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
-        Log.Info($"Stopped after {frames} frames.");
-        return 0;
+            backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Stats = options.Stats });
+            engine.Audio = backend.Audio;
+            engine.Renderer = backend.Renderer;
+            if (FreeDrive.isGameScene(scene))
+            {
+                FreeDrive.open(engine.Scenes, scene, options.Vehicle);
+            }
+            else
+            {
+                engine.Scenes.LoadSceneNow(scene);
+            }
+
+            using var signals = QuitOnSignal.Watch(engine);
+            var frames = GameLoop.Run(engine, backend, options.Frames, options.Screenshot, options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null);
+            Log.Info($"Stopped after {frames} frames.");
+            return 0;
+        }
+        finally
+        {
+            // After the engine, whose scenes and sounds still use the window and device on the way out.
+            backend?.Dispose();
+        }
     }
 
     /// <summary>The log file, or null (with a warning on the console) when the folder cannot be written.</summary>
