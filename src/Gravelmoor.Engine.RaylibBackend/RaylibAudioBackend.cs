@@ -14,19 +14,29 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private const int AliasesPerClip = 6;
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<LoopVoice> _loops = [];
+    private bool _disposed;
 
     private RaylibAudioBackend()
     {
     }
 
-    /// <summary>The device's backend, or a silent one when no sound device opens (as under a virtual screen).</summary>
+    /// <summary>
+    /// The device's backend, or a silent one when no sound device opens (as on a server or under a
+    /// virtual screen): then one warning says so, instead of the sound libraries' own dozens of lines.
+    /// </summary>
     public static IAudioBackend Open()
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady())
+            var ready = false;
+            var messages = RaylibLog.Held(() => AlsaMessages.Silenced(() =>
             {
+                Raylib.InitAudioDevice();
+                ready = Raylib.IsAudioDeviceReady();
+            }));
+            if (ready)
+            {
+                RaylibLog.Report(messages);
                 return new RaylibAudioBackend();
             }
         }
@@ -36,7 +46,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return new SilentAudioBackend();
         }
 
-        Log.Warning("Sound is off: no audio device could be opened.");
+        Log.Warning("Sound is off: no sound device could be opened.");
         return new SilentAudioBackend();
     }
 
@@ -77,6 +87,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
+        // The engine and the window both dispose the sound they were given; the device closes once.
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         foreach (var l in _loops)
         {
             l.Release();

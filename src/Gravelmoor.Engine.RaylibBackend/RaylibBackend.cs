@@ -20,6 +20,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly AppIdentity _app;
     private readonly UserFolders _folders;
 
+    /// <summary>Opens the window, then the sound device (silent when there is none).</summary>
+    /// <exception cref="WindowUnavailableException">There is no display that can take the window (see <see cref="DisplayCheck"/>); nothing is left open.</exception>
     public RaylibBackend(RaylibBackendOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -33,9 +35,20 @@ public sealed class RaylibBackend : IPlatformBackend
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
+
+        RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.App.WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            // A window that failed to open must not be touched again: raylib would crash on it.
+            throw new WindowUnavailableException("the window did not open on this display");
+        }
+
         Raylib.SetWindowMinSize(320, 200);
 
         // Esc belongs to the game (pause), never a silent quit.

@@ -1,4 +1,5 @@
 using Gravelmoor;
+using Gravelmoor.Engine.RaylibBackend;
 
 ProgramOptions options;
 try
@@ -18,4 +19,13 @@ if (options.Help)
     return 0;
 }
 
-return Startup.Run(options);
+try
+{
+    return Startup.Run(options);
+}
+catch (WindowUnavailableException e)
+{
+    // Found before raylib is touched, which would crash on a window that cannot open.
+    Console.Error.WriteLine($"gravelmoor: no display for the window: {e.Message}. Run with --headless to play without one.");
+    return 1;
+}

@@ -46,9 +46,9 @@ internal sealed record ProgramOptions
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
-                ? args[++i]
-                : throw new OptionException($"{a} needs a value.");
+            string Value() => i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? throw new OptionException($"{a} needs a value.")
+                : string.IsNullOrWhiteSpace(args[++i]) ? throw new OptionException($"{a} needs a value, not an empty one.") : args[i];
             o = a switch
             {
                 "--headless" => o with { Headless = true },

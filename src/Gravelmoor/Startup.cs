@@ -61,6 +61,7 @@ internal static class Startup
             game.Engine.Scenes.LoadSceneNow(scene);
         }
 
+        using var signals = QuitOnSignal.Watch(game.Engine);
         var input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
         var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, input);
         Log.Info($"Stopped after {frames} frames.");

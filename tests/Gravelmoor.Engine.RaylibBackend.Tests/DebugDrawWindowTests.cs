@@ -7,22 +7,18 @@ namespace Gravelmoor.Engine.RaylibBackend.Tests;
 /// <summary>
 /// The real program on the test ground with and without --debug-draw: the wheel rays and the
 /// vehicle's trigger zones show in their own colours around the vehicle, and only when asked for.
-/// Needs a display (xvfb-run in CI); skips without one.
+/// Needs a display (xvfb-run in CI); reported skipped without one.
 /// </summary>
 public sealed class DebugDrawWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gravelmoor-debugdraw-").FullName;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_debug_shapes_are_drawn_over_the_vehicle_only_when_asked_for(bool debugDraw)
     {
-        if (!ProgramRun.DisplayAvailable(output))
-        {
-            return;
-        }
-
+        Requires.Display();
         var png = Path.Combine(_dir, "testground.png");
         string[] args = ["--scene", "testground", "--frames", "30", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data")];
         var (code, log) = ProgramRun.Run(debugDraw ? [.. args, "--debug-draw"] : args);

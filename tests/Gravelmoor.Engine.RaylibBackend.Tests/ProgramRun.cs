@@ -1,23 +1,10 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Gravelmoor.Engine.RaylibBackend.Tests;
 
 /// <summary>Starts the real program in a window on the display (a virtual screen in CI) and collects its output.</summary>
 internal static class ProgramRun
 {
-    /// <summary>False, with the reason written to the test output, when there is no display to open a window on.</summary>
-    public static bool DisplayAvailable(ITestOutputHelper output)
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            output.WriteLine("Skipped: no DISPLAY. Run the window tests under xvfb-run.");
-            return false;
-        }
-
-        return true;
-    }
-
     /// <summary>Runs the program with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(params string[] args)
     {

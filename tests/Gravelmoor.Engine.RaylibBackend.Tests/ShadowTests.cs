@@ -24,15 +24,12 @@ public sealed class ShadowTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("gravelmoor-shadow-").FullName;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_fast_box_casts_its_shadow_from_its_base_like_a_still_one(bool cameraFollows)
     {
-        if (!ProgramRun.DisplayAvailable(output))
-        {
-            return;
-        }
+        Requires.Display();
 
         var png = Path.Combine(_dir, $"shadow-{cameraFollows}.png");
         Vector3 still, moving, eye;

@@ -8,13 +8,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gravelmoor-window-").FullName;
 
-    [Fact]
+    [SkippableFact]
     public void The_render_test_scene_shows_sky_above_the_red_box_on_the_right_and_the_blue_ball_on_the_left()
     {
-        if (!ProgramRun.DisplayAvailable(output))
-        {
-            return;
-        }
+        Requires.Display();
 
         var shot = RunScene("rendertest");
         var (w, h) = (shot.Width, shot.Height);
@@ -37,13 +34,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 90, $"HUD panel pixel is {panel}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_empty_scene_clears_to_its_camera_colour_and_stats_are_logged()
     {
-        if (!ProgramRun.DisplayAvailable(output))
-        {
-            return;
-        }
+        Requires.Display();
 
         var shot = RunScene("empty", "--stats");
         var corner = shot.At(3, 3);
