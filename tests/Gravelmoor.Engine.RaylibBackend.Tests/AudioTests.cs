@@ -124,6 +124,7 @@ public sealed class AudioTests(ITestOutputHelper output)
             }
 
             _engine = new GameEngine(_audio);
+            _engine.MakeCurrent();
         }
 
         public void Build(Action build)
