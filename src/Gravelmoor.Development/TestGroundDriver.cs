@@ -4,6 +4,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Controls;
 
 namespace Gravelmoor.Development;
 
@@ -71,8 +72,14 @@ public sealed class TestGroundDriver : Component
 
     protected override void Update()
     {
+        // Paused as the game scenes are: the desktop pause freezes time and shows its note.
+        if (Input.GetKeyDown(Key.Escape) || StartPressed())
+        {
+            InputManager.pause = !InputManager.pause;
+        }
+
         var vehicle = Vehicle;
-        if (vehicle == null)
+        if (vehicle == null || InputManager.pause)
         {
             return;
         }
@@ -126,4 +133,18 @@ public sealed class TestGroundDriver : Component
     private static string On(bool on) => on ? "on" : "off";
 
     private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+
+    private bool StartPressed()
+    {
+        var input = Engine.Input;
+        for (var slot = 0; slot < RawInput.GamepadSlots; slot++)
+        {
+            if (input.GetButtonDown(slot, GamepadButton.Start))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -6,6 +6,7 @@ using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Development;
@@ -56,6 +57,7 @@ public static class TestGroundScene
         var vehicle = GameObject.Instantiate(template, StartPosition, Quaternion.Identity);
         chase.Target = vehicle.Transform;
         var driver = new GameObject("Test Driver").AddComponent<TestGroundDriver>();
+        driver.GameObject.AddComponent<DesktopPause>();
         driver.Vehicle = vehicle.GetComponent<VehicleController>();
         driver.Camera = chase;
     }
