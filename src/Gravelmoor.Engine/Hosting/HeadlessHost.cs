@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessBackend backend, GameEngine? engine)
     {
         _backend = backend;
-        Engine = engine ?? new GameEngine(backend.Audio) { Renderer = backend, Gui = backend.Gui };
+        Engine = engine ?? new GameEngine(backend.Audio) { Renderer = backend };
         Engine.MakeCurrent();
     }
 

@@ -27,7 +27,6 @@ public sealed class GameHost : IDisposable
         if (backend is HeadlessBackend headless)
         {
             _headless = new HeadlessHost(headless, Engine);
-            Engine.Gui = headless.Gui;
         }
 
         Engine.MakeCurrent();
