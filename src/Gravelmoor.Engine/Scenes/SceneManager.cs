@@ -155,7 +155,11 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>.</summary>
+    /// <summary>
+    /// Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>: scenes and
+    /// resource templates are both built here. What it throws passes on, after the previous target
+    /// is restored.
+    /// </summary>
     internal T BuildInto<T>(Scene scene, Func<T> build)
     {
         var previous = _building;
@@ -170,22 +174,22 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>A new scene, not yet live, from its registered builder; a builder that throws is logged and leaves what it made.</summary>
     private Scene Build(string name)
     {
         var scene = new Scene(_engine, name, live: false);
-        var previous = _building;
-        _building = scene;
+        var builder = _builders[name];
         try
         {
-            _builders[name]();
+            BuildInto(scene, () =>
+            {
+                builder();
+                return scene;
+            });
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not LifecycleFaultException)
         {
             Log.Error($"Scene '{name}' failed to build: {e}");
-        }
-        finally
-        {
-            _building = previous;
         }
 
         return scene;
