@@ -197,7 +197,21 @@ public sealed class SceneManager
 
     private void SwitchTo(Scene next)
     {
-        foreach (var root in Active.RootObjects.ToArray())
+        // What the old scene's OnDisable and OnDestroy make (debris, a parting sound) goes into a
+        // scene that never runs and is dropped with it; without this it would wake in the old scene
+        // and run on unseen. Keeping it across loads still saves it.
+        var discarded = new Scene(_engine, "Discarded", live: false);
+        var old = Active;
+        BuildInto(discarded, () =>
+        {
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                _engine.Lifecycle.DestroyObject(root);
+            }
+
+            return discarded;
+        });
+        foreach (var root in discarded.RootObjects.ToArray())
         {
             _engine.Lifecycle.DestroyObject(root);
         }
