@@ -76,7 +76,7 @@ internal sealed class CallbackList(Callback kind)
             {
                 call(c);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not LifecycleFaultException)
             {
                 Log.Exception(c, e);
             }

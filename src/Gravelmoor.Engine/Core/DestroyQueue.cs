@@ -43,7 +43,7 @@ internal sealed class DestroyQueue(GameEngine engine)
                 case GameObject o:
                     engine.Lifecycle.DestroyObject(o);
                     break;
-                case Component c when !c.IsDestroyed:
+                case Component c:
                     engine.Lifecycle.DestroyComponent(c);
                     break;
             }

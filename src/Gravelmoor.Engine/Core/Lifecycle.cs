@@ -6,7 +6,9 @@ namespace Gravelmoor.Engine.Core;
 /// <summary>
 /// Wakes, enables, starts, disables and destroys components by the engine's rules, and keeps the
 /// per-step, per-frame, late and GUI lists. For one object: every component wakes, then every
-/// enabled component is enabled; start follows before the component's first frame.
+/// enabled component is enabled; start follows before the component's first frame. Every change
+/// of a component's <see cref="ComponentStage"/> goes through <see cref="ComponentState.MoveTo"/>,
+/// which refuses a step the lifecycle does not have.
 /// </summary>
 internal sealed class Lifecycle(GameEngine engine)
 {
@@ -48,12 +50,9 @@ internal sealed class Lifecycle(GameEngine engine)
 
             foreach (var c in o.ComponentList.ToArray())
             {
-                if (!c.State.Awoken && !c.IsDestroyed)
+                if (c.State.Stage == ComponentStage.Created)
                 {
-                    c.State.Awoken = true;
-                    c.State.Waking = true;
-                    Call(c, static x => x.RunAwake());
-                    c.State.Waking = false;
+                    Wake(c);
                 }
             }
 
@@ -72,7 +71,7 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         if (c.IsActiveAndEnabled)
         {
-            if (!c.State.Awoken)
+            if (c.State.Stage == ComponentStage.Created)
             {
                 Refresh(c.GameObject);
                 return;
@@ -93,17 +92,25 @@ internal sealed class Lifecycle(GameEngine engine)
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            c.State.StartQueued = false;
-            if (c.State.Started || !c.State.Live)
+            var state = c.State;
+            switch (state.Stage)
             {
-                continue;
-            }
+                case ComponentStage.StartPending:
+                    state.MoveTo(ComponentStage.Live);
+                    Call(c, static x => x.RunStart());
+                    if (state.Stage == ComponentStage.Live)
+                    {
+                        Register(c);
+                    }
 
-            c.State.Started = true;
-            Call(c, static x => x.RunStart());
-            if (c.State.Live)
-            {
-                Register(c);
+                    break;
+                case ComponentStage.AwakeQueued:
+                    // Disabled before its turn came: it queues again when it is next enabled.
+                    state.MoveTo(ComponentStage.Awake);
+                    break;
+                default:
+                    // On its way out: its place lapses.
+                    break;
             }
         }
 
@@ -111,97 +118,188 @@ internal sealed class Lifecycle(GameEngine engine)
     }
 
     /// <summary>Disables and destroys a component for good; its object stays.</summary>
-    public void DestroyComponent(Component c)
+    public void DestroyComponent(Component c) => Destroy(c.GameObject, c);
+
+    /// <summary>Disables and destroys an object and its subtree, children first.</summary>
+    public void DestroyObject(GameObject o) => Destroy(o, only: null);
+
+    /// <summary>
+    /// Tears down one component (<paramref name="only"/>) or the whole subtree of <paramref name="root"/>:
+    /// every part is marked first, then all are disabled parents first, then destroyed children first
+    /// with their timed calls and routines. A part that another teardown already holds is left to it.
+    /// </summary>
+    private void Destroy(GameObject root, Component? only)
     {
-        if (c.IsDestroyed)
+        var objects = new List<GameObject>();
+        var targets = new List<Component>();
+
+        // Where each object's components begin in targets.
+        var firsts = new List<int>();
+        if (only != null)
         {
-            return;
+            if (!StartTeardown(only))
+            {
+                return;
+            }
+
+            objects.Add(root);
+            firsts.Add(0);
+            targets.Add(only);
+        }
+        else
+        {
+            if (root.DestroyStarted)
+            {
+                return;
+            }
+
+            Collect(root, objects);
+            objects.RemoveAll(static x => x.DestroyStarted);
+            foreach (var x in objects)
+            {
+                x.DestroyStarted = true;
+                firsts.Add(targets.Count);
+                foreach (var c in x.ComponentList)
+                {
+                    if (StartTeardown(c))
+                    {
+                        targets.Add(c);
+                    }
+                }
+            }
         }
 
-        Disable(c);
-        c.IsDestroyed = true;
-        if (c.State.Awoken)
+        // Everything is marked before any callback runs, so no OnDisable or OnDestroy can wake,
+        // enable or destroy a part of this teardown a second time.
+        foreach (var c in targets)
+        {
+            Disable(c);
+        }
+
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            var end = i + 1 < firsts.Count ? firsts[i + 1] : targets.Count;
+            for (var j = firsts[i]; j < end; j++)
+            {
+                Finish(targets[j]);
+            }
+
+            if (only == null)
+            {
+                objects[i].IsDestroyed = true;
+            }
+        }
+
+        if (only == null)
+        {
+            root.Transform.DetachFromParentForDestroy();
+        }
+        else
+        {
+            root.DetachComponent(only);
+        }
+    }
+
+    /// <summary>Marks a component as on its way out; false when another teardown already holds it.</summary>
+    private static bool StartTeardown(Component c)
+    {
+        ComponentStage? ending = c.State.Stage switch
+        {
+            ComponentStage.Created => ComponentStage.DyingUnwoken,
+            ComponentStage.Enabling or ComponentStage.StartPending or ComponentStage.Live => ComponentStage.DyingEnabled,
+            ComponentStage.Waking or ComponentStage.Awake or ComponentStage.AwakeQueued or ComponentStage.Disabled => ComponentStage.Dying,
+            _ => null,
+        };
+        if (ending is not { } next)
+        {
+            return false;
+        }
+
+        c.State.MoveTo(next);
+        return true;
+    }
+
+    private void Finish(Component c)
+    {
+        var woke = c.State.Stage == ComponentStage.Dying;
+        c.State.MoveTo(ComponentStage.Destroyed);
+        if (woke)
         {
             Call(c, static x => x.RunOnDestroy());
         }
 
         engine.TimedCalls.Cancel(c, null);
         engine.Routines.StopAll(c);
-        c.GameObject.DetachComponent(c);
     }
 
-    /// <summary>Disables and destroys an object and its subtree, children first.</summary>
-    public void DestroyObject(GameObject o)
+    private void Wake(Component c)
     {
-        if (o.IsDestroyed)
+        c.State.MoveTo(ComponentStage.Waking);
+        Call(c, static x => x.RunAwake());
+
+        // Unless it was destroyed during its own wake.
+        if (c.State.Stage == ComponentStage.Waking)
         {
-            return;
+            c.State.MoveTo(ComponentStage.Awake);
         }
-
-        var objects = new List<GameObject>();
-        Collect(o, objects);
-        foreach (var x in objects)
-        {
-            foreach (var c in x.ComponentList.ToArray())
-            {
-                Disable(c);
-            }
-        }
-
-        for (var i = objects.Count - 1; i >= 0; i--)
-        {
-            var x = objects[i];
-            foreach (var c in x.ComponentList.ToArray())
-            {
-                c.IsDestroyed = true;
-                if (c.State.Awoken)
-                {
-                    Call(c, static y => y.RunOnDestroy());
-                }
-
-                engine.TimedCalls.Cancel(c, null);
-                engine.Routines.StopAll(c);
-            }
-
-            x.IsDestroyed = true;
-        }
-
-        o.Transform.DetachFromParentForDestroy();
     }
 
     private void Enable(Component c)
     {
-        if (c.State.Live || c.State.Waking || c.IsDestroyed)
+        var state = c.State;
+        switch (state.Stage)
         {
-            return;
-        }
+            case ComponentStage.Disabled:
+                state.MoveTo(ComponentStage.Live);
+                Call(c, static x => x.RunOnEnable());
+                if (state.Stage == ComponentStage.Live)
+                {
+                    Register(c);
+                }
 
-        c.State.Live = true;
-        Call(c, static x => x.RunOnEnable());
-        if (!c.State.Live)
-        {
-            return;
-        }
+                break;
+            case ComponentStage.AwakeQueued:
+                // It still holds its place in the start queue.
+                state.MoveTo(ComponentStage.StartPending);
+                Call(c, static x => x.RunOnEnable());
+                break;
+            case ComponentStage.Awake:
+            case ComponentStage.Created:
+                // The step refuses a component that never woke: OnEnable never comes before Awake.
+                state.MoveTo(ComponentStage.Enabling);
+                Call(c, static x => x.RunOnEnable());
 
-        if (c.State.Started)
-        {
-            Register(c);
-        }
-        else if (!c.State.StartQueued)
-        {
-            c.State.StartQueued = true;
-            _pendingStart.Add(c);
+                // It queues after its OnEnable, so components enabled there start before it.
+                if (state.Stage == ComponentStage.Enabling)
+                {
+                    state.MoveTo(ComponentStage.StartPending);
+                    _pendingStart.Add(c);
+                }
+
+                break;
+            default:
+                // Waking: its own wake enables it once Awake is over. Otherwise it is enabled
+                // already or on its way out.
+                break;
         }
     }
 
     private void Disable(Component c)
     {
-        if (!c.State.Live)
+        ComponentStage? disabled = c.State.Stage switch
+        {
+            ComponentStage.Enabling => ComponentStage.Awake,
+            ComponentStage.StartPending => ComponentStage.AwakeQueued,
+            ComponentStage.Live => ComponentStage.Disabled,
+            ComponentStage.DyingEnabled => ComponentStage.Dying,
+            _ => null,
+        };
+        if (disabled is not { } next)
         {
             return;
         }
 
-        c.State.Live = false;
+        c.State.MoveTo(next);
         Unregister(c);
 
         // Routines belong to the active object; they end when it goes inactive.
@@ -251,7 +349,7 @@ internal sealed class Lifecycle(GameEngine engine)
         {
             callback(c);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not LifecycleFaultException)
         {
             Log.Exception(c, e);
         }

@@ -22,7 +22,8 @@ public abstract class Component
 
     public string Tag => GameObject.Tag;
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>True once its teardown is over (from the start of its OnDestroy on).</summary>
+    public bool IsDestroyed => State.Stage == ComponentStage.Destroyed;
 
     /// <summary>A disabled component gets no per-step, per-frame or GUI callbacks.</summary>
     public bool Enabled
@@ -54,7 +55,6 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy.State = new ComponentState();
         copy.GameObject = null!;
-        copy.IsDestroyed = false;
         copy.OnCloned();
         return copy;
     }

@@ -49,6 +49,12 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Its teardown has begun: its components are on their way out and it takes no new ones. Set
+    /// once and never cleared, so destroyed objects have it too.
+    /// </summary>
+    internal bool DestroyStarted { get; set; }
+
     internal bool DestroyQueued { get; set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -89,10 +95,18 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>Adds a component made elsewhere; it wakes at once when the object is active.</summary>
+    /// <summary>
+    /// Adds a component made elsewhere; it wakes at once when the object is active. Throws when the
+    /// object is destroyed or being destroyed.
+    /// </summary>
     public Component AddComponent(Component component)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        if (DestroyStarted)
+        {
+            throw new InvalidOperationException($"'{Name}' is being destroyed; it takes no new component.");
+        }
+
         AttachComponent(component);
         if (ActiveInHierarchy)
         {

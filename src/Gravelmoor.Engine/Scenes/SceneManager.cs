@@ -155,7 +155,11 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>.</summary>
+    /// <summary>
+    /// Runs <paramref name="build"/> with new objects going into <paramref name="scene"/>: scenes and
+    /// resource templates are both built here. What it throws passes on, after the previous target
+    /// is restored.
+    /// </summary>
     internal T BuildInto<T>(Scene scene, Func<T> build)
     {
         var previous = _building;
@@ -170,22 +174,22 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>A new scene, not yet live, from its registered builder; a builder that throws is logged and leaves what it made.</summary>
     private Scene Build(string name)
     {
         var scene = new Scene(_engine, name, live: false);
-        var previous = _building;
-        _building = scene;
+        var builder = _builders[name];
         try
         {
-            _builders[name]();
+            BuildInto(scene, () =>
+            {
+                builder();
+                return scene;
+            });
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not LifecycleFaultException)
         {
             Log.Error($"Scene '{name}' failed to build: {e}");
-        }
-        finally
-        {
-            _building = previous;
         }
 
         return scene;
@@ -193,7 +197,21 @@ public sealed class SceneManager
 
     private void SwitchTo(Scene next)
     {
-        foreach (var root in Active.RootObjects.ToArray())
+        // What the old scene's OnDisable and OnDestroy make (debris, a parting sound) goes into a
+        // scene that never runs and is dropped with it; without this it would wake in the old scene
+        // and run on unseen. Keeping it across loads still saves it.
+        var discarded = new Scene(_engine, "Discarded", live: false);
+        var old = Active;
+        BuildInto(discarded, () =>
+        {
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                _engine.Lifecycle.DestroyObject(root);
+            }
+
+            return discarded;
+        });
+        foreach (var root in discarded.RootObjects.ToArray())
         {
             _engine.Lifecycle.DestroyObject(root);
         }

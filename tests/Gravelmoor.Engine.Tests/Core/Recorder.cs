@@ -13,6 +13,10 @@ internal class Recorder : Component
 
     public Action<Recorder>? OnUpdate { get; set; }
 
+    public Action<Recorder>? AtDisable { get; set; }
+
+    public Action<Recorder>? AtDestroy { get; set; }
+
     protected override void Awake()
     {
         Note("Awake");
@@ -33,9 +37,17 @@ internal class Recorder : Component
 
     protected override void LateUpdate() => Note("LateUpdate");
 
-    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDisable()
+    {
+        Note("OnDisable");
+        AtDisable?.Invoke(this);
+    }
 
-    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Note("OnDestroy");
+        AtDestroy?.Invoke(this);
+    }
 
     public void Ping() => Note("Ping");
 

@@ -63,6 +63,25 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void An_object_made_while_the_old_scene_is_torn_down_never_runs()
+    {
+        using var host = new HeadlessHost();
+        var debris = new Journal();
+        host.Engine.Scenes.Register("first", () =>
+            TestScenes.Add("old", _journal).AtDestroy = _ => TestScenes.Add("debris", debris));
+        host.Engine.Scenes.Register("second", () => TestScenes.Add("new", _journal));
+        host.Engine.Scenes.LoadSceneNow("first");
+        host.Step();
+
+        host.Engine.Scenes.LoadScene("second");
+        host.Step(2);
+
+        Assert.Contains("old:OnDestroy", _journal);
+        Assert.Empty(debris);
+        Assert.Equal(1, host.Engine.Lifecycle.Updates.Count);
+    }
+
+    [Fact]
     public void A_scene_load_by_name_switches_at_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();
