@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gravelmoor.Engine.Storage;
 
 namespace Gravelmoor.Engine.RaylibBackend.Tests;
 
@@ -8,6 +9,7 @@ internal static class ProgramRun
     /// <summary>Runs the program with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(params string[] args)
     {
+        KeepRunningWithoutFocus(args);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ProgramDll());
         foreach (var a in args)
@@ -25,6 +27,21 @@ internal static class ProgramRun
         }
 
         return (p.ExitCode, stdout + stderr.Result);
+    }
+
+    /// <summary>
+    /// Window tests share one virtual screen and steal each other's focus; the player's own
+    /// setting (F9) keeps a run going when its window is not in front.
+    /// </summary>
+    private static void KeepRunningWithoutFocus(string[] args)
+    {
+        var at = Array.IndexOf(args, "--data-dir");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            var preferences = new FilePreferenceStorage(Path.Combine(args[at + 1], FilePreferenceStorage.FileName), "gravelmoor-preferences");
+            preferences.SetInt("PauseOnFocusLoss", 0);
+            preferences.Flush();
+        }
     }
 
     /// <summary>The program's build next to this test build: same configuration, same framework.</summary>

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Storage;
+using Gravelmoor.Game.Controls;
+using Gravelmoor.Game.Hosting;
 
 namespace Gravelmoor.Tests;
 
@@ -25,6 +29,7 @@ internal sealed partial class RunningProgram : IDisposable
     /// <summary>Starts the program with <paramref name="args"/>; each of <paramref name="environment"/> is set, or unset when null.</summary>
     public static RunningProgram Start(IEnumerable<KeyValuePair<string, string?>> environment, IEnumerable<string> args)
     {
+        KeepRunningWithoutFocus(args.ToArray());
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "gravelmoor.dll"));
         foreach (var a in args)
@@ -45,6 +50,22 @@ internal sealed partial class RunningProgram : IDisposable
         }
 
         return new RunningProgram(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
+    }
+
+    /// <summary>
+    /// Window tests share one virtual screen and steal each other's focus; the player's own
+    /// setting (F9) keeps a run going when its window is not in front.
+    /// </summary>
+    private static void KeepRunningWithoutFocus(string[] args)
+    {
+        var at = Array.IndexOf(args, "--data-dir");
+        if (at >= 0 && at + 1 < args.Length && args[at + 1].Length > 0)
+        {
+            var folders = UserFolders.ForDataDir(args[at + 1]);
+            var preferences = FilePreferenceStorage.InFolder(folders, GameHost.App);
+            preferences.SetInt(DesktopPause.pauseOnFocusLossKey, 0);
+            preferences.Flush();
+        }
     }
 
     /// <summary>Waits until a printed line contains <paramref name="text"/>; throws if the program ends or hangs first.</summary>
