@@ -29,7 +29,33 @@ internal sealed class CourseScene : IDisposable
     {
     }
 
+    private readonly Level? _custom;
+
     private CourseScene(Level? level, int jeepLevel)
+    {
+        _custom = level;
+        Level = open(level, jeepLevel);
+        Mission = new GameObject("Mission").Transform;
+    }
+
+    public GameFixture Game { get; } = new();
+
+    public Level Level { get; private set; }
+
+    public GameManager Manager => GameManager.instance;
+
+    /// <summary>The level's mission object, where the course goes.</summary>
+    public Transform Mission { get; private set; }
+
+    /// <summary>Ends this game and plays the same level again in a new one on the same device.</summary>
+    public void PlayAgain()
+    {
+        Game.Restart();
+        Level = open(_custom, Level.id);
+        Mission = new GameObject("Mission").Transform;
+    }
+
+    private Level open(Level? level, int jeepLevel)
     {
         TestLevelScene.Register(Game.Host.Engine, checkpointEverySeconds: 0);
         Registry.setSelectedVehicle("Jeep");
@@ -45,18 +71,8 @@ internal sealed class CourseScene : IDisposable
         }
 
         Game.Host.Engine.Scenes.LoadSceneNow(TestLevelScene.Name);
-        Level = GameManager.instance.getCurrentLevel()!;
-        Mission = new GameObject("Mission").Transform;
+        return GameManager.instance.getCurrentLevel()!;
     }
-
-    public GameFixture Game { get; } = new();
-
-    public Level Level { get; }
-
-    public GameManager Manager => GameManager.instance;
-
-    /// <summary>The level's mission object, where the course goes.</summary>
-    public Transform Mission { get; }
 
     /// <summary>A copy of the Jeep resource, which carries the layer and the tag "Player", without gravity.</summary>
     public GameObject Vehicle(Vector3? at = null)

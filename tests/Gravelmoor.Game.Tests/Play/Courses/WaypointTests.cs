@@ -56,7 +56,7 @@ public sealed class WaypointTests
         course.Frames(3);
 
         var arrow = chain.WaypointArrow!;
-        Assert.Equal(new Vector3(5f, 1f, 0f) + new Vector3(0f, 4.2f, 0f), arrow.Position);
+        Assert.Equal(new Vector3(5f, 1f, 0f) + new Vector3(0f, 2f + 1.3f, 0f), arrow.Position);
         var towards = Vector3.Normalize(chain.CurrentWaypoint!.Position - arrow.Position);
         Assert.True(Vector3.Dot(arrow.Forward, towards) > 0.98f, $"the arrow looks along {arrow.Forward}, the waypoint is along {towards}");
     }
