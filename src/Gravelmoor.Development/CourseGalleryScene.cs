@@ -1,14 +1,17 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Assets;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Controls.Hud;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Play.Course;
+using Gravelmoor.Game.Play.Ghosts;
 using Gravelmoor.Game.SceneDriver;
 using Gravelmoor.Game.World;
 
@@ -17,7 +20,8 @@ namespace Gravelmoor.Development;
 /// <summary>
 /// The course objects on flat ground, played as the Jeep's "checkpoints" level with the game's own
 /// driver and HUD: a starter spawn point that makes the first gate ahead, a fixed gate, the finish
-/// arch, a water pool, a short waypoint chain with its hovering arrow, and the direction arrow.
+/// arch, a water pool, a short waypoint chain with its hovering arrow, the direction arrow, and a
+/// see-through ghost driving ahead.
 /// </summary>
 public static class CourseGalleryScene
 {
@@ -63,9 +67,25 @@ public static class CourseGalleryScene
         CourseObjects.Link(second, first);
 
         CourseObjects.Checkpoint(mission, new Vector3(-26f, 0f, 58f), MathUtil.FromEulerDegrees(new Vector3(0f, -40f, 0f)), timeToAdd: 2f);
-        CourseObjects.Finish(mission, new Vector3(6f, 0f, 95f), ahead);
+        CourseObjects.Finish(mission, new Vector3(8f, 0f, 52f), MathUtil.FromEulerDegrees(new Vector3(0f, -10f, 0f)));
         CourseObjects.Water(mission, new Vector3(-20f, -0.3f, 30f), Quaternion.Identity, new Vector2(16f, 24f), depth: 1.5f);
         CourseObjects.WaypointChain(mission, [new Vector3(30f, 0f, 20f), new Vector3(38f, 0f, 45f), new Vector3(34f, 0f, 70f)]);
+        Ghost(mission);
+    }
+
+    /// <summary>A see-through Jeep driving ahead on the right, as a personal best replays.</summary>
+    private static void Ghost(Transform mission)
+    {
+        var run = new GhostRun("Jeep", 3, Time.FixedDeltaTime);
+        for (var i = 0; i < 1500; i++)
+        {
+            var t = i * Time.FixedDeltaTime;
+            run.poses.Add(new GhostPose(new Vector3(4f + (0.02f * t * t), 0f, -2f + (5f * t)), MathUtil.FromEulerDegrees(new Vector3(0f, 2.3f * t, 0f))));
+        }
+
+        var ghost = GhostModel.build(Resources.Load("Vehicles/Jeep")!);
+        ghost.Transform.SetParent(mission, worldPositionStays: false);
+        ghost.AddComponent<GhostReplay>().run = run;
     }
 
     private static ChaseCamera CameraRig()
