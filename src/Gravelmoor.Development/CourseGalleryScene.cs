@@ -49,7 +49,9 @@ public static class CourseGalleryScene
         missions.AddComponent<LevelManager>();
         var mission = GameObject.Create((level?.id ?? 3).ToString(System.Globalization.CultureInfo.InvariantCulture), missions.Transform);
         mission.AddComponent<MissionObjectScript>();
-        new GameObject("StartPosition") { Tag = "StartPosition" }.Transform.SetParent(mission.Transform, worldPositionStays: false);
+        var start = new GameObject("StartPosition") { Tag = "StartPosition" };
+        start.Transform.SetParent(mission.Transform, worldPositionStays: false);
+        start.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         Course(mission.Transform);
 
         SceneServices.build();
@@ -59,7 +61,7 @@ public static class CourseGalleryScene
     private static void Course(Transform mission)
     {
         var ahead = Quaternion.Identity;
-        var starter = CourseObjects.SpawnPoint(mission, new Vector3(0f, 0f, 0f), ahead, isStarter: true);
+        var starter = CourseObjects.SpawnPoint(mission, Vector3.Zero, ahead, isStarter: true);
         var first = CourseObjects.SpawnPoint(mission, new Vector3(-4f, 0f, 24f), MathUtil.FromEulerDegrees(new Vector3(0f, -15f, 0f)));
         var second = CourseObjects.SpawnPoint(mission, new Vector3(20f, 0f, 60f), MathUtil.FromEulerDegrees(new Vector3(0f, 60f, 0f)));
         CourseObjects.Link(starter, first);
@@ -80,7 +82,7 @@ public static class CourseGalleryScene
         for (var i = 0; i < 1500; i++)
         {
             var t = i * Time.FixedDeltaTime;
-            run.poses.Add(new GhostPose(new Vector3(4f + (0.02f * t * t), 0f, -2f + (5f * t)), MathUtil.FromEulerDegrees(new Vector3(0f, 2.3f * t, 0f))));
+            run.poses.Add(new GhostPose(new Vector3(4.5f + (0.02f * t * t), 0f, 2f + (4f * t)), MathUtil.FromEulerDegrees(new Vector3(0f, 2.3f * t, 0f))));
         }
 
         var ghost = GhostModel.build(Resources.Load("Vehicles/Jeep")!);

@@ -81,6 +81,21 @@ public sealed class WaterAndFinishTests
     }
 
     [Fact]
+    public void Brushing_a_pillar_of_the_finish_arch_from_outside_is_not_a_finish()
+    {
+        using var course = new CourseScene(jeepLevel: 1);
+        CourseObjects.Finish(course.Mission, line, Quaternion.Identity);
+        var jeep = course.Vehicle();
+        course.Frames(2);
+
+        // Just outside the arch, the vehicle's side against the left pillar.
+        course.Put(jeep, line + new Vector3(-(CourseObjects.finishWidth / 2f) - 1.6f, 0f, 0f));
+        course.Frames(5);
+
+        Assert.False(course.Manager.isGameFinished);
+    }
+
+    [Fact]
     public void An_offroad_finish_reached_too_early_does_nothing_and_counts_again_later()
     {
         using var course = new CourseScene(jeepLevel: 0);
