@@ -1,6 +1,6 @@
 namespace Gravelmoor.Game.Play;
 
-/// <summary>One game's attempt: the game manager, its rules object, the free-mode flag and the hint board.</summary>
+/// <summary>One game's attempt: the game manager, its rules object, the free-mode flag, the hint board, the draw of checkpoint spawn points and the ghost recorder.</summary>
 internal sealed class PlayState
 {
     public GameManager? gameManager;
@@ -10,4 +10,10 @@ internal sealed class PlayState
     public bool freeMode;
 
     public HintScript? hint;
+
+    public Random random = new();
+
+    public Course.CourseMeshes? courseMeshes;
+
+    public Ghosts.GhostRecorder? ghostRecorder;
 }

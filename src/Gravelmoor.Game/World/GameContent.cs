@@ -1,5 +1,6 @@
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Game.Content.VehicleModels;
+using Gravelmoor.Game.Play.Course;
 
 namespace Gravelmoor.Game.World;
 
@@ -15,6 +16,7 @@ public static class GameContent
     public static void Register(GameEngine engine)
     {
         GameLayers.Define(engine.Layers);
+        CourseObjects.registerResources(engine.Resources);
         foreach (var style in GameSceneStyles.all)
         {
             engine.Scenes.Register(style.name, () => GameSceneBuilder.build(style));

@@ -4,6 +4,7 @@ using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Play;
+using Gravelmoor.Game.Play.Course;
 
 namespace Gravelmoor.Game.Controls.Hud;
 
@@ -67,6 +68,9 @@ public static class HudLayout
 
         text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
         text(root, "Hint", HudCorner.Top, new Vector2(0, -140), 30).AddComponent<HintScript>();
+        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(190, -50), 40).AddComponent<CheckpointsInfoScript>();
+        text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32).AddComponent<InfoTextScript>();
+        CourseObjects.DirectionArrow(root.Transform);
         return root;
     }
 
