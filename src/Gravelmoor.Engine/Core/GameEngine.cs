@@ -27,6 +27,10 @@ public sealed class GameEngine : IDisposable
 
     [ThreadStatic]
     private static GameEngine? t_current;
+
+    // The current engine's clock beside it: components read time every frame, and one lookup is cheaper than two.
+    [ThreadStatic]
+    private static GameClock? t_clock;
     private readonly DestroyQueue _destroyQueue;
     private readonly StepBudget _stepBudget;
     private double _accumulator;
@@ -54,6 +58,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The engine of the calling thread, or null.</summary>
     public static GameEngine? CurrentOrNull => t_current;
+
+    /// <summary>The clock of the engine of the calling thread; throws when there is none.</summary>
+    internal static GameClock CurrentClock => t_clock ?? throw new InvalidOperationException("No engine runs on this thread.");
 
     /// <summary>The engine of this thread, else the one whose thread started the work running here, else null.</summary>
     internal static GameEngine? CurrentOrStarter => t_current ?? s_started.Value;
@@ -104,6 +111,7 @@ public sealed class GameEngine : IDisposable
     public void MakeCurrent()
     {
         t_current = this;
+        t_clock = Clock;
         s_started.Value = this;
     }
 
@@ -237,6 +245,7 @@ public sealed class GameEngine : IDisposable
         if (t_current == this)
         {
             t_current = null;
+            t_clock = null;
         }
 
         if (s_started.Value == this)

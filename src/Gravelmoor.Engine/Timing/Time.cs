@@ -5,7 +5,7 @@ namespace Gravelmoor.Engine.Timing;
 /// <summary>Static view of the running engine's <see cref="GameClock"/>, as components read it.</summary>
 public static class Time
 {
-    private static GameClock Clock => GameEngine.Current.Clock;
+    private static GameClock Clock => GameEngine.CurrentClock;
 
     public static float Now => (float)Clock.Time;
 
