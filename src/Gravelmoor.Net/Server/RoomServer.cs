@@ -36,7 +36,6 @@ public sealed class RoomServer : IDisposable
         Matchmaker = _settings.Matchmaker ?? new InProcessMatchmaker();
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
@@ -279,7 +278,7 @@ public sealed class RoomServer : IDisposable
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data;
-        var asked = ConnectRequest.TryRead(data.RawData, data.UserDataOffset, data.UserDataSize);
+        var asked = ConnectRequest.TryRead(data.RawData, data.Position, data.AvailableBytes);
         Refusal? refusal = null;
         if (asked == null)
         {
@@ -302,18 +301,13 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
+        // The accepted peer is connected at once; its connected event may come before the tag is set, so ready goes from here.
         var peer = request.Accept();
-        peer.Tag = new ServerMember(peer, asked!.PlayerName.Length > 0 ? asked.PlayerName : "player", Now, Frequency);
-    }
-
-    private void OnPeerConnected(NetPeer peer)
-    {
-        if (peer.Tag is ServerMember m)
-        {
-            var w = Begin(MessageKind.Ready);
-            w.PutText(_settings.Name, ProtocolLimits.MaxNameBytes);
-            Send(m);
-        }
+        var m = new ServerMember(peer, asked!.PlayerName.Length > 0 ? asked.PlayerName : "player", Now, Frequency);
+        peer.Tag = m;
+        var w = Begin(MessageKind.Ready);
+        w.PutText(_settings.Name, ProtocolLimits.MaxNameBytes);
+        Send(m);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
