@@ -129,7 +129,7 @@ public sealed class RoomFlowTests
         net.RunUntil(() => stayer.Saw("player left 2") && leaver.Saw("ready"), "the leave on both sides");
 
         Assert.Equal([$"removed {card.Id}", "player left 2"], stayer.Events);
-        Assert.Equal([$"removed {card.Id}", $"removed {stayersCard.Id}"], leaver.Events.Take(2).Order());
+        Assert.Equal(new[] { $"removed {card.Id}", $"removed {stayersCard.Id}" }.Order(), leaver.Events.Take(2).Order());
         Assert.Equal(["left", "ready"], leaver.Events.Skip(2));
         Assert.DoesNotContain(stayer.Client.Objects, o => o.Id == card.Id);
         Assert.Null(leaver.Client.Room);
