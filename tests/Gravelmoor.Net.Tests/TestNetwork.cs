@@ -16,6 +16,7 @@ internal sealed class TestNetwork : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
     private readonly List<TestPlayer> _players = [];
     private readonly List<Action> _alsoStep = [];
+    private readonly HashSet<TestPlayer> _muted = [];
 
     public TestNetwork(ServerSettings? settings = null)
     {
@@ -62,6 +63,9 @@ internal sealed class TestNetwork : IDisposable
         return p;
     }
 
+    /// <summary>Stops polling the player, as a game that froze or lost its network would.</summary>
+    public void Mute(TestPlayer p) => _muted.Add(p);
+
     public void AlsoStep(Action step) => _alsoStep.Add(step);
 
     public void Step()
@@ -69,7 +73,10 @@ internal sealed class TestNetwork : IDisposable
         Server.Poll();
         foreach (var p in _players)
         {
-            p.Client.Poll();
+            if (!_muted.Contains(p))
+            {
+                p.Client.Poll();
+            }
         }
 
         foreach (var a in _alsoStep)

@@ -53,6 +53,7 @@ public sealed partial class RoomClient : IDisposable
             MaxConnectAttempts = Math.Max(1, Settings.ConnectAttempts),
             ReconnectDelay = (int)Settings.ConnectRetryInterval.TotalMilliseconds,
             DisconnectTimeout = (int)Settings.DisconnectTimeout.TotalMilliseconds,
+            PingInterval = (int)Math.Min(1000, Settings.DisconnectTimeout.TotalMilliseconds / 4),
         };
         _lastPoll = Now;
     }

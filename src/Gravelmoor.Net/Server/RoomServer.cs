@@ -46,6 +46,9 @@ public sealed class RoomServer : IDisposable
             UnconnectedMessagesEnabled = _settings.Discoverable,
             BroadcastReceiveEnabled = _settings.Discoverable,
             DisconnectTimeout = (int)_settings.DisconnectTimeout.TotalMilliseconds,
+
+            // Pings keep a quiet but healthy connection alive well inside the timeout.
+            PingInterval = (int)Math.Min(1000, _settings.DisconnectTimeout.TotalMilliseconds / 4),
             EnableStatistics = true,
 
             // A client's message is at most ProtocolLimits.MaxMessageBytes: one packet, two with room to spare.
