@@ -19,6 +19,7 @@ public sealed class LanDiscovery : IDisposable
     private readonly string _appVersion;
     private readonly NetManager _net;
     private readonly List<DiscoveredServer> _found = [];
+    private readonly List<long> _instances = [];
 
     public LanDiscovery(string appVersion = ServiceDefaults.AppVersion)
     {
@@ -29,7 +30,10 @@ public sealed class LanDiscovery : IDisposable
         _net.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0);
     }
 
-    /// <summary>Servers found so far, in order of their first answer; one entry per address.</summary>
+    /// <summary>
+    /// Servers found so far, in order of their first answer; one entry per server, at its loopback
+    /// address when it answered there too (it is on this machine).
+    /// </summary>
     public IReadOnlyList<DiscoveredServer> Found => _found;
 
     /// <summary>Sends a probe to each port, by broadcast and to the loopback address.</summary>
@@ -57,17 +61,27 @@ public sealed class LanDiscovery : IDisposable
     private void OnAnswer(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
     {
         var answer = DiscoveryMessage.TryReadAnswer(reader.RawData, reader.Position, reader.AvailableBytes);
-        if (answer is not { } a || a.AppVersion != _appVersion || _found.Count >= MaxFound)
+        if (answer is not { } a || a.AppVersion != _appVersion)
         {
             return;
         }
 
-        var endPoint = new IPEndPoint(from.Address, a.Port);
-        if (_found.Exists(s => s.EndPoint.Equals(endPoint)))
+        var server = new DiscoveredServer(new IPEndPoint(from.Address, a.Port), a.Name, a.AppVersion, a.Rooms, a.Players);
+        var known = _instances.IndexOf(a.Instance);
+        if (known >= 0)
         {
+            if (IPAddress.IsLoopback(from.Address))
+            {
+                _found[known] = server;
+            }
+
             return;
         }
 
-        _found.Add(new DiscoveredServer(endPoint, a.Name, a.AppVersion, a.Rooms, a.Players));
+        if (_found.Count < MaxFound)
+        {
+            _instances.Add(a.Instance);
+            _found.Add(server);
+        }
     }
 }

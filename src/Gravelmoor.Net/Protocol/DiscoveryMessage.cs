@@ -4,7 +4,8 @@ namespace Gravelmoor.Net.Protocol;
 
 /// <summary>
 /// LAN discovery, sent outside any connection: a probe carries our mark; a server answers with its
-/// name, version, game port and how full it is.
+/// instance (one server answers once per address it is reached on), name, version, game port and
+/// how full it is.
 /// </summary>
 public static class DiscoveryMessage
 {
@@ -27,9 +28,10 @@ public static class DiscoveryMessage
         }
     }
 
-    public static void WriteAnswer(NetDataWriter w, string serverName, string appVersion, int port, int rooms, int players)
+    public static void WriteAnswer(NetDataWriter w, long instance, string serverName, string appVersion, int port, int rooms, int players)
     {
         w.Put(AnswerMagic);
+        w.Put(instance);
         w.PutText(serverName, ProtocolLimits.MaxNameBytes);
         w.PutText(appVersion, ProtocolLimits.MaxVersionBytes);
         w.PutVarUInt((uint)port);
@@ -38,7 +40,7 @@ public static class DiscoveryMessage
     }
 
     /// <summary>The answer's fields, or null for anything else.</summary>
-    public static (string Name, string AppVersion, int Port, int Rooms, int Players)? TryReadAnswer(byte[] data, int offset, int count)
+    public static (long Instance, string Name, string AppVersion, int Port, int Rooms, int Players)? TryReadAnswer(byte[] data, int offset, int count)
     {
         try
         {
@@ -49,7 +51,8 @@ public static class DiscoveryMessage
                 return null;
             }
 
-            return (r.GetText(ProtocolLimits.MaxNameBytes), r.GetText(ProtocolLimits.MaxVersionBytes), r.GetVarInt(65535), r.GetVarInt(int.MaxValue), r.GetVarInt(int.MaxValue));
+            var instance = (long)(uint)r.GetInt() | ((long)r.GetInt() << 32);
+            return (instance, r.GetText(ProtocolLimits.MaxNameBytes), r.GetText(ProtocolLimits.MaxVersionBytes), r.GetVarInt(65535), r.GetVarInt(int.MaxValue), r.GetVarInt(int.MaxValue));
         }
         catch (ProtocolException)
         {

@@ -23,6 +23,7 @@ public sealed class RoomServer : IDisposable
     private readonly NetDataWriter _out = new();
     private readonly RequestHandler _handler;
     private readonly RateBucket _discoveryAnswers;
+    private readonly long _instance = Random.Shared.NextInt64();
     private long _lastPoll;
     private long _kicks;
     private long _roomsEnded;
@@ -343,7 +344,7 @@ public sealed class RoomServer : IDisposable
         }
 
         var w = new NetDataWriter();
-        DiscoveryMessage.WriteAnswer(w, _settings.Name, _settings.AppVersion, Port, _rooms.Count, _net.ConnectedPeersCount);
+        DiscoveryMessage.WriteAnswer(w, _instance, _settings.Name, _settings.AppVersion, Port, _rooms.Count, _net.ConnectedPeersCount);
         _net.SendUnconnectedMessage(w, from);
     }
 }
