@@ -117,6 +117,55 @@ public sealed class ProtocolTests
         Assert.Throws<StateFormatException>(() => r.ReadFloat());
     }
 
+    [Fact]
+    public void Floats_and_halves_in_a_row_share_a_tag_and_read_back_one_by_one()
+    {
+        var w = new StateWriter();
+        for (var i = 0; i < 10; i++)
+        {
+            w.WriteFloat(i + 0.5f);
+        }
+
+        Assert.Equal(42, w.Length);
+        w.WriteHalf(0.25f);
+        w.WriteHalf(-87.9f);
+        w.WriteFloat(3);
+        w.WriteBool(true);
+        var r = new StateReader();
+        r.Reset(w.Written.ToArray());
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(i + 0.5f, r.ReadFloat());
+        }
+
+        Assert.Throws<StateFormatException>(() => r.ReadFloat());
+        Assert.Equal(0.25f, r.ReadHalf());
+        Assert.Throws<StateFormatException>(() => r.ReadBool());
+        Assert.Equal(-87.9f, r.ReadHalf(), 0.05f);
+        Assert.Equal(3f, r.ReadFloat());
+        Assert.True(r.ReadBool());
+        Assert.False(r.HasMore);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1 })]
+    [InlineData(new byte[] { 1, 0 })]
+    [InlineData(new byte[] { 1, 2, 0, 0, 128, 63 })]
+    [InlineData(new byte[] { 5, 0, 0 })]
+    [InlineData(new byte[] { 99 })]
+    public void A_cut_or_broken_update_stops_the_read_with_a_format_fault(byte[] bytes)
+    {
+        var r = new StateReader();
+        r.Reset(bytes);
+        Assert.Throws<StateFormatException>(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                r.ReadFloat();
+            }
+        });
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 1f)]
     [InlineData(0f, 0f, 0f, -1f)]
@@ -140,10 +189,10 @@ public sealed class ProtocolTests
         var w = new StateWriter();
         for (var i = 0; i < ProtocolLimits.MaxStateBytes / 5; i++)
         {
-            w.WriteFloat(i);
+            w.WriteInt(i);
         }
 
-        Assert.Throws<InvalidOperationException>(() => w.WriteFloat(0));
+        Assert.Throws<InvalidOperationException>(() => w.WriteInt(0));
         Assert.True(w.Length <= ProtocolLimits.MaxStateBytes);
     }
 

@@ -94,8 +94,8 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Whether the network can be reached (see <see cref="ClientSettings.Reachability"/>).</summary>
     public bool IsNetworkReachable => Settings.Reachability?.Invoke() ?? (IsLoopback(Settings.Address) || NetworkInterface.GetIsNetworkAvailable());
 
-    /// <summary>Bytes this client's socket sent and received since it was made.</summary>
-    public (long Sent, long Received) Traffic => (_net.Statistics.BytesSent, _net.Statistics.BytesReceived);
+    /// <summary>What this client's socket sent and received since it was made.</summary>
+    public NetTraffic Traffic => NetTraffic.Of(_net.Statistics);
 
     internal TimeSpan Now => Settings.Time.GetElapsedTime(0);
 

@@ -12,23 +12,28 @@ public sealed class StateReader
 {
     private byte[] _data = [];
     private int _position;
+    private StateTag _run;
+    private int _runLeft;
 
-    public bool HasMore => _position < _data.Length;
+    public bool HasMore => _runLeft > 0 || _position < _data.Length;
 
     internal void Reset(byte[] data)
     {
         _data = data;
         _position = 0;
+        _runLeft = 0;
     }
 
-    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(StateTag.Float, 4));
+    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(TakeInRun(StateTag.FloatRun, 4));
+
+    public float ReadHalf() => (float)BinaryPrimitives.ReadHalfLittleEndian(TakeInRun(StateTag.HalfRun, 2));
 
     public int ReadInt() => BinaryPrimitives.ReadInt32LittleEndian(Take(StateTag.Int, 4));
 
     public bool ReadBool()
     {
         var tag = PeekTag();
-        if (tag is not (StateTag.True or StateTag.False))
+        if (_runLeft > 0 || tag is not (StateTag.True or StateTag.False))
         {
             throw Mistyped("a flag", tag);
         }
@@ -49,7 +54,7 @@ public sealed class StateReader
     public Quaternion ReadRotation()
     {
         var tag = PeekTag();
-        if (tag is < StateTag.RotationX or > StateTag.RotationW)
+        if (_runLeft > 0 || tag is < StateTag.RotationX or > StateTag.RotationW)
         {
             throw Mistyped("a rotation", tag);
         }
@@ -74,11 +79,51 @@ public sealed class StateReader
     }
 
     private StateTag PeekTag() =>
-        HasMore ? (StateTag)_data[_position] : throw new StateFormatException("The update has no more values.");
+        _runLeft > 0 ? _run : _position < _data.Length ? (StateTag)_data[_position] : throw new StateFormatException("The update has no more values.");
+
+    private ReadOnlySpan<byte> TakeInRun(StateTag run, int size)
+    {
+        if (_runLeft == 0)
+        {
+            var found = PeekTag();
+            if (found != run)
+            {
+                throw Mistyped(run.ToString(), found);
+            }
+
+            if (_position + 2 > _data.Length || _data[_position + 1] == 0)
+            {
+                throw new StateFormatException("The update is cut short.");
+            }
+
+            _run = run;
+            _runLeft = _data[_position + 1];
+            _position += 2;
+        }
+        else if (_run != run)
+        {
+            throw Mistyped(run.ToString(), _run);
+        }
+
+        if (_position + size > _data.Length)
+        {
+            throw new StateFormatException("The update is cut short.");
+        }
+
+        var span = _data.AsSpan(_position, size);
+        _position += size;
+        _runLeft--;
+        return span;
+    }
 
     private ReadOnlySpan<byte> Take(StateTag tag, int count)
     {
         var found = PeekTag();
+        if (_runLeft > 0)
+        {
+            throw Mistyped(tag.ToString(), found);
+        }
+
         if (found != tag)
         {
             throw Mistyped(tag.ToString(), found);

@@ -5,26 +5,31 @@ namespace Gravelmoor.Net.Protocol;
 
 /// <summary>
 /// The owner's side of one state update: typed values in order, each with a one-byte type tag
-/// (floats 5 bytes, flags 1, vectors 13, rotations 7). An update holds at most
+/// (flags 1 byte, vectors 13, rotations 7, integers 5), except that floats (4 bytes) and halves (2)
+/// written one after another share one tag and count. An update holds at most
 /// <see cref="ProtocolLimits.MaxStateBytes"/> bytes; a write past that throws
 /// <see cref="InvalidOperationException"/> and the update carries what was written before it.
 /// </summary>
 public sealed class StateWriter
 {
     private readonly byte[] _buffer = new byte[ProtocolLimits.MaxStateBytes];
+    private StateTag _run;
+    private int _runCount = -1;
 
     public int Length { get; private set; }
 
     internal ReadOnlySpan<byte> Written => _buffer.AsSpan(0, Length);
 
-    public void Clear() => Length = 0;
-
-    public void WriteFloat(float value)
+    public void Clear()
     {
-        var span = Take(5);
-        span[0] = (byte)StateTag.Float;
-        BinaryPrimitives.WriteSingleLittleEndian(span[1..], value);
+        Length = 0;
+        _runCount = -1;
     }
+
+    public void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(TakeInRun(StateTag.FloatRun, 4), value);
+
+    /// <summary>A float to 16 bits (about three significant digits, up to 65504): for inputs, health, speeds.</summary>
+    public void WriteHalf(float value) => BinaryPrimitives.WriteHalfLittleEndian(TakeInRun(StateTag.HalfRun, 2), (Half)value);
 
     public void WriteInt(int value)
     {
@@ -76,7 +81,31 @@ public sealed class StateWriter
     internal static short Quantise(float component) =>
         (short)MathF.Round(Math.Clamp(component, -MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)) / MathF.Sqrt(0.5f) * short.MaxValue);
 
+    private Span<byte> TakeInRun(StateTag run, int size)
+    {
+        if (_runCount >= 0 && _run == run && _buffer[_runCount] < byte.MaxValue)
+        {
+            var value = Reserve(size);
+            _buffer[_runCount]++;
+            return value;
+        }
+
+        var start = Reserve(2 + size);
+        start[0] = (byte)run;
+        start[1] = 1;
+        _run = run;
+        _runCount = Length - size - 1;
+        return start[2..];
+    }
+
     private Span<byte> Take(int count)
+    {
+        var span = Reserve(count);
+        _runCount = -1;
+        return span;
+    }
+
+    private Span<byte> Reserve(int count)
     {
         if (Length + count > _buffer.Length)
         {

@@ -27,6 +27,7 @@ public sealed class RoomServer : IDisposable
     private long _lastPoll;
     private long _kicks;
     private long _roomsEnded;
+    private long _busyTicks;
     private int _roomCounter;
     private volatile ServerStats _stats = ServerStats.Empty;
 
@@ -74,8 +75,8 @@ public sealed class RoomServer : IDisposable
     /// <summary>Counts after the latest poll, for any thread.</summary>
     public ServerStats Stats => _stats;
 
-    /// <summary>Bytes sent and received by the server's socket since the start.</summary>
-    public (long Sent, long Received) Traffic => (_net.Statistics.BytesSent, _net.Statistics.BytesReceived);
+    /// <summary>What the server's socket sent and received since the start.</summary>
+    public NetTraffic Traffic => NetTraffic.Of(_net.Statistics);
 
     internal INetLog Log => _log;
 
@@ -107,18 +108,23 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _net.PollEvents();
         var now = Now;
         _net.ManualUpdate((float)((now - _lastPoll) * 1000.0 / Frequency));
         _lastPoll = now;
+        _busyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         var inRooms = 0;
         foreach (var r in _rooms.Values)
         {
             inRooms += r.Members.Count;
         }
 
-        _stats = new ServerStats(_net.ConnectedPeersCount, _rooms.Count, inRooms, _kicks, _roomsEnded);
+        _stats = new ServerStats(_net.ConnectedPeersCount, _rooms.Count, inRooms, _kicks, _roomsEnded, BusyTime);
     }
+
+    /// <summary>Time spent inside <see cref="Poll"/> since the start: the server's work, as it never waits there.</summary>
+    public TimeSpan BusyTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _busyTicks);
 
     /// <summary>Tells every client the server is stopping, ends every room and closes the socket.</summary>
     public void Stop()
@@ -140,7 +146,7 @@ public sealed class RoomServer : IDisposable
         _net.DisconnectAll(bye, 0, bye.Length);
         _net.ManualUpdate(0);
         _net.Stop();
-        _stats = new ServerStats(0, 0, 0, _kicks, _roomsEnded);
+        _stats = new ServerStats(0, 0, 0, _kicks, _roomsEnded, BusyTime);
         _log.Info($"Server '{_settings.Name}' stopped.");
     }
 

@@ -6,7 +6,8 @@ namespace Gravelmoor.Net.Server;
 /// <param name="PlayersInRooms">Clients in a room.</param>
 /// <param name="Kicks">Clients dropped for breaking a rule since the start.</param>
 /// <param name="RoomsEnded">Rooms that ended since the start.</param>
-public sealed record ServerStats(int Connections, int Rooms, int PlayersInRooms, long Kicks, long RoomsEnded)
+/// <param name="BusyTime">Time spent polling since the start.</param>
+public sealed record ServerStats(int Connections, int Rooms, int PlayersInRooms, long Kicks, long RoomsEnded, TimeSpan BusyTime)
 {
-    public static ServerStats Empty { get; } = new(0, 0, 0, 0, 0);
+    public static ServerStats Empty { get; } = new(0, 0, 0, 0, 0, TimeSpan.Zero);
 }
