@@ -37,11 +37,11 @@ internal static class RoomSoak
         {
             for (var seat = 0; seat < o.Players; seat++)
             {
-                players.Add((new SoakPlayer(settings with { PlayerName = $"r{room}p{seat}" }, creates: seat == 0, o.Rate, players.Count + 1), seat == 0 ? 1 : 2));
+                players.Add((new SoakPlayer(settings with { PlayerName = $"r{room}p{seat}" }, creates: seat == 0, o.Rate, players.Count + 1, o.Halves), seat == 0 ? 1 : 2));
             }
         }
 
-        Console.WriteLine($"Soak: {o.Rooms} rooms of {o.Players}, {o.Rate} states a second of ten floats, {o.Minutes} minutes, " +
+        Console.WriteLine($"Soak: {o.Rooms} rooms of {o.Players}, {o.Rate} states a second of ten {(o.Halves ? "halves" : "floats")}, {o.Minutes} minutes, " +
             $"{o.Loss} % loss, {o.DelayMs} ms delay ± {o.JitterMs} ms each way, a player of each room leaving and coming back every {o.ChurnSeconds} s.");
         var threadsBefore = Process.GetCurrentProcess().Threads.Count;
         var workers = Enumerable.Range(0, o.Workers).Select(w => new Thread(() => Work(players.Where((_, i) => i % o.Workers == w).ToList(), o)) { IsBackground = true }).ToList();

@@ -14,12 +14,14 @@ internal sealed class SoakPlayer : IRoomCallbacks, IStateObserver
 {
     private readonly bool _creates;
     private readonly float _rate;
+    private readonly bool _halves;
     private readonly Random _random;
     private long _joinStarted;
     private int _frames;
 
-    public SoakPlayer(ClientSettings settings, bool creates, float rate, int seed)
+    public SoakPlayer(ClientSettings settings, bool creates, float rate, int seed, bool halves = false)
     {
+        _halves = halves;
         Client = new RoomClient(settings);
         Client.AddCallbacks(this);
         _creates = creates;
@@ -103,7 +105,14 @@ internal sealed class SoakPlayer : IRoomCallbacks, IStateObserver
     {
         for (var i = 0; i < 10; i++)
         {
-            stream.WriteFloat(_frames + i);
+            if (_halves)
+            {
+                stream.WriteHalf((_frames % 1000) + i);
+            }
+            else
+            {
+                stream.WriteFloat(_frames + i);
+            }
         }
     }
 
@@ -111,7 +120,7 @@ internal sealed class SoakPlayer : IRoomCallbacks, IStateObserver
     {
         for (var i = 0; i < 10; i++)
         {
-            stream.ReadFloat();
+            _ = _halves ? stream.ReadHalf() : stream.ReadFloat();
         }
 
         StatesRead++;

@@ -86,8 +86,8 @@ public sealed class LossyRelay : IDisposable
         // On Windows a port-unreachable answer would fail the next receive; elsewhere this is not needed.
         if (OperatingSystem.IsWindows())
         {
-            const int SioUdpConnreset = -1744830452;
-            socket.IOControl(SioUdpConnreset, [0, 0, 0, 0], null);
+            const int sioUdpConnreset = -1744830452;
+            socket.IOControl(sioUdpConnreset, [0, 0, 0, 0], null);
         }
     }
 
