@@ -64,10 +64,10 @@ internal static class RoomSoak
         _phase = 3;
         while (start.Elapsed.TotalMinutes < o.Minutes)
         {
-            var memory = GC.GetTotalMemory(forceFullCollection: true);
+            var memory = LiveHeap();
             var threads = Process.GetCurrentProcess().Threads.Count;
             samples.Add((start.Elapsed.TotalMinutes, memory, threads));
-            Console.WriteLine($"  {start.Elapsed.TotalMinutes:F1} min: {memory / 1024.0 / 1024.0:F1} MB managed, {threads} threads, " +
+            Console.WriteLine($"  {start.Elapsed.TotalMinutes:F1} min: {memory / 1024.0 / 1024.0:F1} MB live, {threads} threads, " +
                 $"{server.Stats.PlayersInRooms} players in {server.Stats.Rooms} rooms, {relay.Dropped} datagrams dropped, {log.Kicks} kicks.");
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(15, o.Minutes * 60 / 4)));
         }
@@ -107,6 +107,7 @@ internal static class RoomSoak
         Console.WriteLine($"Server log: {log.Joins} joins, {log.Leaves} leaves, {log.Kicks} kicks, {log.Ends} rooms ended; clean end: {clean}.");
 
         var failures = players.Sum(p => p.Player.Failures);
+        // The first sample after the warm-up against the last; each is the live heap after a full collection.
         var (first, last) = (samples[Math.Min(1, samples.Count - 1)], samples[^1]);
         var memoryGrew = last.Memory > (first.Memory * 1.25) + (4 << 20);
         var threadsGrew = last.Threads > first.Threads + 2;
@@ -167,6 +168,13 @@ internal static class RoomSoak
                 next = clock.Elapsed;
             }
         }
+    }
+
+    /// <summary>What survived a full blocking collection: the live heap, without what other threads allocated since.</summary>
+    private static long LiveHeap()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
     }
 
     private static List<TimeSpan> JoinTimesOnLoopback(int count)

@@ -327,7 +327,8 @@ public sealed partial class RoomClient
 
         o.HasState = true;
         o.Sequence = sequence;
-        _stateReader.Reset(_in.GetRest());
+        var (data, offset, count) = _in.RestSegment;
+        _stateReader.Reset(data, offset, count);
         var info = new StateInfo(o, o.Owner, sequence, Now);
         foreach (var observer in o.Observers.ToArray())
         {

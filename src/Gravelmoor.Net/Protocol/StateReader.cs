@@ -12,15 +12,20 @@ public sealed class StateReader
 {
     private byte[] _data = [];
     private int _position;
+    private int _end;
     private StateTag _run;
     private int _runLeft;
 
-    public bool HasMore => _runLeft > 0 || _position < _data.Length;
+    public bool HasMore => _runLeft > 0 || _position < _end;
 
-    internal void Reset(byte[] data)
+    internal void Reset(byte[] data) => Reset(data, 0, data.Length);
+
+    /// <summary>Reads the update in place, from the received packet.</summary>
+    internal void Reset(byte[] data, int offset, int count)
     {
         _data = data;
-        _position = 0;
+        _position = offset;
+        _end = offset + count;
         _runLeft = 0;
     }
 
@@ -79,7 +84,7 @@ public sealed class StateReader
     }
 
     private StateTag PeekTag() =>
-        _runLeft > 0 ? _run : _position < _data.Length ? (StateTag)_data[_position] : throw new StateFormatException("The update has no more values.");
+        _runLeft > 0 ? _run : _position < _end ? (StateTag)_data[_position] : throw new StateFormatException("The update has no more values.");
 
     private ReadOnlySpan<byte> TakeInRun(StateTag run, int size)
     {
@@ -91,7 +96,7 @@ public sealed class StateReader
                 throw Mistyped(run.ToString(), found);
             }
 
-            if (_position + 2 > _data.Length || _data[_position + 1] == 0)
+            if (_position + 2 > _end || _data[_position + 1] == 0)
             {
                 throw new StateFormatException("The update is cut short.");
             }
@@ -105,7 +110,7 @@ public sealed class StateReader
             throw Mistyped(run.ToString(), _run);
         }
 
-        if (_position + size > _data.Length)
+        if (_position + size > _end)
         {
             throw new StateFormatException("The update is cut short.");
         }
@@ -129,7 +134,7 @@ public sealed class StateReader
             throw Mistyped(tag.ToString(), found);
         }
 
-        if (_position + 1 + count > _data.Length)
+        if (_position + 1 + count > _end)
         {
             throw new StateFormatException("The update is cut short.");
         }

@@ -156,13 +156,8 @@ public sealed class WireReader
         return list;
     }
 
-    /// <summary>The rest of the message, copied.</summary>
-    public byte[] GetRest()
-    {
-        var rest = _data.AsSpan(_position, Remaining).ToArray();
-        _position = _end;
-        return rest;
-    }
+    /// <summary>The buffer and the bounds of what is left, to read it in place.</summary>
+    public (byte[] Data, int Offset, int Count) RestSegment => (_data, _position, Remaining);
 
     public ReadOnlySpan<byte> RestSpan => _data.AsSpan(_position, Remaining);
 
