@@ -35,6 +35,7 @@ public sealed class ForgedMessageTests
         CallFlood,
         WrongVersion,
         RandomDatagramsAtTheSocket,
+        GarbageStateOfItsOwnObject,
     }
 
     public enum Outcome
@@ -64,6 +65,7 @@ public sealed class ForgedMessageTests
         { Forgery.CallFlood, Outcome.Kicked, "remote calls a second" },
         { Forgery.WrongVersion, Outcome.Refused, "version 'gravelmoor-arena-0'" },
         { Forgery.RandomDatagramsAtTheSocket, Outcome.Ignored, "" },
+        { Forgery.GarbageStateOfItsOwnObject, Outcome.Ignored, "" },
     };
 
     [Theory]
@@ -90,6 +92,8 @@ public sealed class ForgedMessageTests
         {
             net.RunUntil(() => forger.Arrivals.Count == 1, "the card at the forger");
             forger.Create("Vehicles/Jeep");
+            net.RunUntil(() => watcher.Arrivals.Count == 2, "the forger's object at the watcher");
+            watcher.Arrivals[1].Object.Observers.Add(new TestObserver());
             Send(forger.Client, forgery, card.Id, net.Server.Port);
         }
 
@@ -239,6 +243,16 @@ public sealed class ForgedMessageTests
                     forger.SendRaw(w.AsReadOnlySpan());
                 }
 
+                return;
+            case Forgery.GarbageStateOfItsOwnObject:
+                // The server cannot judge a payload; the readers drop what does not read.
+                var garbage = new byte[120];
+                new Random(3).NextBytes(garbage);
+                Kind(MessageKind.State);
+                w.PutVarUInt((uint)forger.Objects.First(o => o.IsMine).Id);
+                w.Put((ushort)9);
+                w.Put(garbage);
+                forger.SendRaw(w.AsReadOnlySpan(), DeliveryMethod.Unreliable);
                 return;
             case Forgery.RandomDatagramsAtTheSocket:
                 using (var udp = new UdpClient(AddressFamily.InterNetwork))
