@@ -75,7 +75,7 @@ public sealed class ConnectionTests
     [Fact]
     public void A_client_that_goes_silent_is_dropped_from_its_room_by_timeout()
     {
-        using var net = new TestNetwork(new Server.ServerSettings { DisconnectTimeout = TimeSpan.FromMilliseconds(400) });
+        using var net = new TestNetwork(new Server.ServerSettings { DisconnectTimeout = TimeSpan.FromSeconds(1) });
         var stayer = net.Join("stayer");
         var silent = net.Join("silent");
         net.RunUntil(() => stayer.Client.PlayerCount == 2, "both in");

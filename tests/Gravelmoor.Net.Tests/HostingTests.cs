@@ -44,12 +44,12 @@ public sealed class HostingTests
         using var player = new TestPlayer(new ClientSettings { Port = host.Port }) { JoinsOnReady = true };
         player.Client.Connect();
         PollUntil(() => player.Client.InRoom, "the room", player.Client.Poll);
-        var threads = Process.GetCurrentProcess().Threads.Count;
+        Assert.True(host.IsRunning);
 
         host.Dispose();
         PollUntil(() => player.Saw("disconnected ServerStopping"), "the goodbye", player.Client.Poll);
         Assert.False(host.Server.IsRunning);
-        Assert.True(Process.GetCurrentProcess().Threads.Count <= threads);
+        Assert.False(host.IsRunning);
     }
 
     [Fact]

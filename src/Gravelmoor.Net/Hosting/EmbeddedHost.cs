@@ -20,6 +20,9 @@ public sealed class EmbeddedHost : IDisposable
 
     public int Port => _runner.Server.Port;
 
+    /// <summary>The server's thread is alive.</summary>
+    public bool IsRunning => _runner.IsRunning;
+
     /// <summary>Where this process's own client connects.</summary>
     public IPEndPoint EndPoint => new(IPAddress.Loopback, Port);
 
