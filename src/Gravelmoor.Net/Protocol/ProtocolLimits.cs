@@ -60,7 +60,7 @@ public static class ProtocolLimits
     public const int MaxListedRooms = 64;
 
     /// <summary>Messages per second from one client, all kinds together.</summary>
-    public const int MessagesPerSecond = 200;
+    public const int MessagesPerSecond = 400;
 
     /// <summary>State updates per second for one object.</summary>
     public const int StatesPerSecondPerObject = 40;
