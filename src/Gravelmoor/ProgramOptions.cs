@@ -17,6 +17,8 @@ internal sealed record ProgramOptions
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --stats             log the CPU time per frame
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
+          --server            run a dedicated room server (no window, no game) until Ctrl+C
+          --port N            the server's UDP port (default 7350; 0 takes any free port)
           --help              show this text
         """;
 
@@ -40,6 +42,10 @@ internal sealed record ProgramOptions
 
     public bool Help { get; init; }
 
+    public bool Server { get; init; }
+
+    public int? Port { get; init; }
+
     public static ProgramOptions Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
@@ -61,8 +67,15 @@ internal sealed record ProgramOptions
                 "--stats" => o with { Stats = true },
                 "--debug-draw" => o with { DebugDraw = true },
                 "--help" or "-h" => o with { Help = true },
+                "--server" => o with { Server = true },
+                "--port" => o with { Port = int.TryParse(Value(), out var p) && p is >= 0 and <= 65535 ? p : throw new OptionException("--port needs a number from 0 to 65535.") },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };
+        }
+
+        if (o.Port != null && !o.Server)
+        {
+            throw new OptionException("--port is the server's port; it needs --server.");
         }
 
         if (o.Screenshot != null && o.Headless)

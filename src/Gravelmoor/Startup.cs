@@ -14,6 +14,11 @@ internal static class Startup
 {
     public static int Run(ProgramOptions options)
     {
+        if (options.Server)
+        {
+            return ServerMode.Run(options.Port);
+        }
+
         var scene = options.Scene ?? FreeDrive.defaultScene;
         var scenes = GameContent.SceneNames.Concat(DevelopmentScenes.Names).ToList();
         if (!scenes.Contains(scene))
