@@ -131,9 +131,10 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
                 Say($"pad {step.Button}");
                 return true;
             case "shot":
+                // The shot is of this frame, so no tap goes into it.
                 backend.CaptureNextFrame(step.Argument);
                 Say($"shot {step.Argument}");
-                return false;
+                return true;
             case "mark":
                 Say($"mark {step.Argument} at {SinceStart:0.000} s");
                 return false;

@@ -83,12 +83,12 @@ public sealed class MenuFocus : Component
         return items;
     }
 
-    /// <summary>The nearest item from <paramref name="from"/> in a direction, or null.</summary>
+    /// <summary>The nearest item from <paramref name="from"/> in a direction, or null; of two as near, the first in reading order.</summary>
     public static Item? nearest(IReadOnlyList<Item> items, Item from, Vector2 direction, bool sameRowOnly)
     {
         Item? best = null;
         var bestScore = float.MaxValue;
-        foreach (var item in items)
+        foreach (var item in readingOrder(items))
         {
             if (item.Element == from.Element)
             {
@@ -109,7 +109,7 @@ public sealed class MenuFocus : Component
             }
 
             var score = along + (2.5f * across);
-            if (score < bestScore)
+            if (score < bestScore - 0.01f)
             {
                 bestScore = score;
                 best = item;
