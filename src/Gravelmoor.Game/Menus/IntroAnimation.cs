@@ -15,14 +15,16 @@ namespace Gravelmoor.Game.Menus;
 public sealed class IntroAnimation : Component
 {
     public const float loadAt = 0.1f;
-    public const float fadeAt = 0.95f;
-    public const float length = 1.2f;
+    public const float fadeAt = 0.85f;
+    public const float length = 1.1f;
 
     public TextMesh? logo;
     public TextMesh? tagline;
     public SpriteRenderer? underline;
     public SpriteRenderer? glow;
     public SpriteRenderer? fade;
+    public SpriteRenderer? farHills;
+    public SpriteRenderer? nearHills;
 
     /// <summary>Seconds into the timeline.</summary>
     public float time;
@@ -32,8 +34,8 @@ public sealed class IntroAnimation : Component
 
     protected override void Update()
     {
-        // A long frame (the menu being built) moves the timeline on by a quarter second at most.
-        time += Math.Min(Time.UnscaledDeltaTime, 0.25f);
+        // A long frame (the window's first, the menu being built) moves the timeline on by half a second at most.
+        time += Math.Min(Time.UnscaledDeltaTime, 0.5f);
         if (skipAsked())
         {
             time = Math.Max(time, fadeAt);
@@ -62,7 +64,7 @@ public sealed class IntroAnimation : Component
 
     private void pose(float t)
     {
-        var grow = phase(t, 0f, 0.55f);
+        var grow = phase(t, 0f, 0.45f);
         if (logo != null)
         {
             logo.Color = alpha(logo.Color, grow);
@@ -71,25 +73,38 @@ public sealed class IntroAnimation : Component
 
         if (glow != null)
         {
-            glow.Color = alpha(glow.Color, 0.16f * phase(t, 0.1f, 0.8f));
+            glow.Color = alpha(glow.Color, 0.3f * phase(t, 0.05f, 0.7f));
         }
+
+        // The hills rise into place, the near ones further, a little behind the name.
+        rise(farHills, 120f, 60f, phase(t, 0f, 0.6f));
+        rise(nearHills, 80f, 110f, phase(t, 0.05f, 0.65f));
 
         if (underline != null)
         {
-            underline.Size = new Vector2(10f + (560f * phase(t, 0.3f, 0.8f)), 8f);
+            underline.Size = new Vector2(10f + (560f * phase(t, 0.2f, 0.65f)), 8f);
         }
 
-        var rise = phase(t, 0.5f, 0.9f);
+        var up = phase(t, 0.4f, 0.75f);
         if (tagline != null)
         {
-            tagline.Color = alpha(tagline.Color, rise);
+            tagline.Color = alpha(tagline.Color, up);
             var p = tagline.Transform.LocalPosition;
-            tagline.Transform.LocalPosition = new Vector3(p.X, -130f + (12f * rise), p.Z);
+            tagline.Transform.LocalPosition = new Vector3(p.X, -130f + (12f * up), p.Z);
         }
 
         if (fade != null)
         {
             fade.Color = alpha(fade.Color, Math.Clamp((t - fadeAt) / (length - fadeAt), 0f, 1f));
+        }
+    }
+
+    private static void rise(SpriteRenderer? hills, float rest, float below, float done)
+    {
+        if (hills != null)
+        {
+            var p = hills.Transform.LocalPosition;
+            hills.Transform.LocalPosition = new Vector3(p.X, rest - (below * (1f - done)), p.Z);
         }
     }
 

@@ -88,6 +88,9 @@ public sealed class LevelContainerScript : UIElement
         if (titleText != null)
         {
             titleText.Text = text;
+
+            // A locked level reads dimmer than an open one.
+            titleText.Color = isOpen ? Widgets.MenuPalette.text : Widgets.MenuPalette.muted;
         }
     }
 }

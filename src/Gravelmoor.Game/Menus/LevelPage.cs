@@ -22,7 +22,7 @@ public static class LevelPage
         var back = MenuWidgets.anchored(page, "BackHolder", new Vector2(-1, 1), new Vector2(VehiclePage.margin + 80, -124));
         MenuWidgets.button(back, "BackToCars", "BACK", Vector2.Zero, new Vector2(160, 52), manager, MenuPalette.button, 20f, MenuIcons.chevronLeft);
 
-        var grid = MenuWidgets.anchored(page, "Grid", Vector2.Zero, new Vector2(0, -40));
+        var grid = MenuWidgets.anchored(page, "Grid", Vector2.Zero, new Vector2(0, -48));
         MenuWidgets.panel(grid, "GridShade", Vector2.Zero, new Vector2((tileSize.X * 3) + (gap * 4), (tileSize.Y * 2) + (gap * 3)), MenuPalette.shade, 22f, MenuWidgets.orderShade);
         for (var i = 0; i < 6; i++)
         {
@@ -41,7 +41,7 @@ public static class LevelPage
     private static void tile(GameObject grid, int index, Vector2 at)
     {
         var o = MenuWidgets.child(grid, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), at);
-        MenuWidgets.panel(o, "Face", Vector2.Zero, tileSize, MenuPalette.panelLight, 18f, MenuWidgets.orderFace);
+        MenuWidgets.panel(o, "Face", Vector2.Zero, tileSize, MenuPalette.tile, 18f, MenuWidgets.orderFace);
         MenuWidgets.touchable(o, tileSize);
         var level = o.AddComponent<LevelContainerScript>();
         level.levelIndex = index;

@@ -17,7 +17,7 @@ public static class LoadingPage
     {
         var page = MenuWidgets.child(overlay, "LoadingPage", Vector2.Zero);
         MenuWidgets.panel(page, "Shade", Vector2.Zero, new Vector2(6000, 4000), MenuPalette.shade, radius: 0f, order: MenuWidgets.orderShade);
-        MenuWidgets.panel(page, "Card", Vector2.Zero, cardSize, MenuPalette.panel, 22f);
+        MenuWidgets.panel(page, "Card", Vector2.Zero, cardSize, MenuPalette.card, 22f);
         MenuWidgets.panel(page, "CardEdge", new Vector2(0, (cardSize.Y / 2f) - 3f), new Vector2(cardSize.X - 40f, 6f), MenuPalette.primary, 3f, MenuWidgets.orderFace);
 
         var vehicle = MenuWidgets.text(page, "Vehicle", "", new Vector2(0, 124), 20f, MenuPalette.accent);

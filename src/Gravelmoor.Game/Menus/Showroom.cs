@@ -34,8 +34,8 @@ public static class Showroom
         light.Intensity = 1.15f;
 
         solid("Ground", MeshBuilder.Plane(400, 400, 8, 8, Color.FromArgb(255, 62, 56, 50)), new Vector3(0, -0.32f, 60));
-        solid("TurntableRim", MeshBuilder.Cylinder(4.5f, 0.2f, 48, Color.FromArgb(255, 196, 128, 52)), new Vector3(0, -0.2f, 0));
-        solid("TurntableTop", MeshBuilder.Cylinder(4.3f, 0.2f, 48, Color.FromArgb(255, 46, 50, 58)), new Vector3(0, -0.08f, 0));
+        solid("TurntableRim", MeshBuilder.Cylinder(4.1f, 0.16f, 48, Color.FromArgb(255, 128, 92, 60)), new Vector3(0, -0.2f, 0));
+        solid("TurntableTop", MeshBuilder.Cylinder(3.9f, 0.2f, 48, Color.FromArgb(255, 46, 50, 58)), new Vector3(0, -0.08f, 0));
 
         var hills = new Random(7);
         for (var i = 0; i < 14; i++)

@@ -42,6 +42,7 @@ public sealed class MenuFocus : Component
     private readonly MenuCommandReader _reader = new();
     private Vector2 _pointer;
     private bool _snap = true;
+    private List<Item> _items = [];
 
     public UIElement? focused { get; private set; }
 
@@ -131,7 +132,7 @@ public sealed class MenuFocus : Component
             return;
         }
 
-        var items = focusables();
+        var items = _items = focusables();
         if (focused == null || !items.Any(i => i.Element == focused))
         {
             focused = preferred.Select(n => items.FirstOrDefault(i => i.Element.Name == n).Element).FirstOrDefault(e => e != null)
@@ -163,7 +164,8 @@ public sealed class MenuFocus : Component
             return;
         }
 
-        var target = focused != null && !MenuInputManager.disableEvents ? focusables().FirstOrDefault(i => i.Element == focused) : default;
+        // What was focusable this frame: a click may have changed pages since, and the next frame will say.
+        var target = focused != null && !MenuInputManager.disableEvents ? _items.FirstOrDefault(i => i.Element == focused && i.Element.IsActiveAndEnabled) : default;
         if (target.Element == null)
         {
             ring.GameObject.SetActive(false);

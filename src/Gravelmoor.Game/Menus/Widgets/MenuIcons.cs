@@ -123,6 +123,36 @@ public static class MenuIcons
         return fill(white, MathF.Max(body, -Shapes.circle(p, Vector2.Zero, 0.28f)));
     });
 
+    /// <summary>A soft round glow, white, fading out to its edge.</summary>
+    public static Texture2D glow => cached("Glow", () => Texture2D.FromFunction(iconSize, iconSize, (x, y) =>
+    {
+        var p = new Vector2(((x + 0.5f) / iconSize * 2f) - 1f, ((y + 0.5f) / iconSize * 2f) - 1f);
+        var t = Math.Clamp(1f - p.Length(), 0f, 1f);
+        return Color.FromArgb((int)(t * t * (3f - (2f * t)) * 255f), 255, 255, 255);
+    }, "Glow"));
+
+    /// <summary>A ridge of hills along the bottom edge, white on clear, to be tinted and stretched across a window.</summary>
+    public static Texture2D ridge(int seed) => cached("Ridge" + seed, () =>
+    {
+        const int w = 512;
+        const int h = 96;
+        var random = new Random(seed);
+        var peaks = new float[17];
+        for (var i = 0; i < peaks.Length; i++)
+        {
+            peaks[i] = 0.25f + (random.NextSingle() * 0.7f);
+        }
+
+        return Texture2D.FromFunction(w, h, (x, y) =>
+        {
+            var u = x / (float)(w - 1) * (peaks.Length - 1);
+            var i = Math.Min((int)u, peaks.Length - 2);
+            var top = peaks[i] + ((peaks[i + 1] - peaks[i]) * (u - i));
+            var height = 1f - ((y + 0.5f) / h);
+            return Color.FromArgb((int)(Math.Clamp((top - height) * h, 0f, 1f) * 255f), 255, 255, 255);
+        }, "Ridge");
+    });
+
     /// <summary>Alpha from a signed distance in picture units: a texel or so of soft edge.</summary>
     public static float coverage(float distance, int size) => Math.Clamp(0.5f - (distance * size / 2f), 0f, 1f);
 
