@@ -17,6 +17,7 @@ namespace Gravelmoor;
 internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, GameEngine engine, IReadOnlyList<ScriptStep> steps) : IInputSource
 {
     private readonly GamepadState _pad = new();
+    private readonly DateTime _started = StartTime();
     private int _next;
     private double _waitUntil = -1;
     private Vector2? _pointer;
@@ -53,7 +54,13 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
         }
     }
 
-    private static double SinceStart => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+    private double SinceStart => (DateTime.Now - _started).TotalSeconds;
+
+    private static DateTime StartTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.StartTime;
+    }
 
     private void Step(RawInput frame)
     {

@@ -11,11 +11,11 @@ namespace Gravelmoor.Tests;
 /// </summary>
 public sealed class MenuWindowTests
 {
-    /// <summary>Steps per device: how the player gets from the menu to the level page, and from there into level 1.</summary>
+    /// <summary>Steps per device: how the player looks at the next vehicle, comes back to the Jeep and goes to its level page, and from there into level 1.</summary>
     [SkippableTheory]
-    [InlineData("mouse", "click-on NextToLevels", "click-on Level1")]
-    [InlineData("keyboard", "key Enter", "key Enter")]
-    [InlineData("gamepad", "pad South", "pad South")]
+    [InlineData("mouse", "click-on Next; wait 0.4; click-on Prev; wait 0.8; click-on NextToLevels", "click-on Level1")]
+    [InlineData("keyboard", "key Right; wait 0.4; key Left; wait 0.8; key Enter", "key Enter")]
+    [InlineData("gamepad", "pad DpadRight; wait 0.4; pad DpadLeft; wait 0.8; pad South", "pad South")]
     public void A_new_player_goes_from_the_intro_to_the_first_level_of_the_jeep(string device, string toLevels, string toLevel1)
     {
         Requires.Display();

@@ -21,6 +21,9 @@ public sealed class CarouselDrag : Component
     /// <summary>Half the stage's width and its height span around the window's middle, design units.</summary>
     public Vector2 stageHalf = new(260f, 220f);
 
+    /// <summary>Design units at each side of the window that are never stage (the page's columns), however narrow the window.</summary>
+    public float sideReserve;
+
     private bool _dragging;
     private float _from;
 
@@ -29,7 +32,8 @@ public sealed class CarouselDrag : Component
     {
         var units = MenuScreen.pixelsPerUnit;
         var fromMiddle = (screenPoint - new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f)) / units;
-        return MathF.Abs(fromMiddle.X) <= stageHalf.X && MathF.Abs(fromMiddle.Y) <= stageHalf.Y;
+        var halfWidth = MathF.Min(stageHalf.X, (MenuScreen.width / 2f) - sideReserve);
+        return MathF.Abs(fromMiddle.X) <= halfWidth && MathF.Abs(fromMiddle.Y) <= stageHalf.Y;
     }
 
     protected override void Update()

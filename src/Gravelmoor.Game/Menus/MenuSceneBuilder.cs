@@ -48,6 +48,7 @@ public static class MenuSceneBuilder
         var drag = input.AddComponent<CarouselDrag>();
         drag.carousel = carousel;
         drag.carouselPage = carsPage;
+        drag.sideReserve = VehiclePage.arrowInset + (VehiclePage.arrowSize / 2f);
     }
 
     /// <summary>

@@ -167,5 +167,17 @@ public sealed class CarouselTests
         Assert.Equal("BMW X5", Registry.getSelectedVehicle());
         menu.Key(Key.PageDown);
         Assert.Equal("Mitsubishi", Registry.getSelectedVehicle());
+
+        // A notch down steps on, a notch up back.
+        menu.Host.Input.ScrollDelta = -1f;
+        menu.Host.Step();
+        menu.Host.Input.ScrollDelta = 0f;
+        menu.Host.Step();
+        Assert.Equal("Dodge", Registry.getSelectedVehicle());
+        menu.Host.Input.ScrollDelta = 1f;
+        menu.Host.Step();
+        menu.Host.Input.ScrollDelta = 0f;
+        menu.Host.Step();
+        Assert.Equal("Mitsubishi", Registry.getSelectedVehicle());
     }
 }

@@ -46,7 +46,7 @@ public sealed class MenuFocus : Component
 
     public UIElement? focused { get; private set; }
 
-    /// <summary>Focuses <paramref name="element"/> when it can be focused now.</summary>
+    /// <summary>Focuses the element called <paramref name="name"/> when it can be focused now.</summary>
     public bool focus(string name)
     {
         var item = focusables().FirstOrDefault(i => i.Element.Name == name);
