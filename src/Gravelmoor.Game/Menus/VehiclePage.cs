@@ -32,6 +32,8 @@ public static class VehiclePage
 
         var top = MenuWidgets.anchored(page, "Heading", new Vector2(0, 1), new Vector2(0, -128));
         carousel.title = MenuWidgets.title(top, "VehicleTitle", "", Vector2.Zero, 46f, MenuPalette.text);
+        var counter = MenuWidgets.text(top, "VehicleCount", "", new Vector2(0, -40), 17f, MenuPalette.muted);
+        counter.GameObject.AddComponent<CarouselCounter>().carousel = carousel;
 
         var stage = MenuWidgets.anchored(page, "Stage", Vector2.Zero, new Vector2(0, 18));
         var locked = MenuWidgets.child(stage, "LockedImage", Vector2.Zero);

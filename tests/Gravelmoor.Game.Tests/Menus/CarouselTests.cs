@@ -83,6 +83,10 @@ public sealed class CarouselTests
         Assert.Equal(!locked, c.onlineButton!.ActiveSelf);
         Assert.Equal(locked, c.lockedOnlineButton!.ActiveSelf);
         Assert.Equal(Levels.instance.levelGroups[vehicle].Values.First(), Levels.instance.getByIndex(0));
+
+        // Under the title, its place in the carousel, and its name when the title asks for stars.
+        var place = (Array.IndexOf(order, vehicle) + 1) + " / 9";
+        Assert.Equal(locked ? vehicle + "   " + place : place, MenuScene.Find("VehicleCount").GetComponent<Engine.Rendering.TextMesh>()!.Text);
     }
 
     [Fact]
