@@ -19,6 +19,12 @@ if (options.Help)
     return 0;
 }
 
+if (options.ScriptHelp)
+{
+    Console.WriteLine(ScriptStep.Help);
+    return 0;
+}
+
 try
 {
     return Startup.Run(options);

@@ -9,12 +9,14 @@ internal sealed record ProgramOptions
         Usage: gravelmoor [options]
           --headless          run without a window or sound
           --data-dir DIR      keep saves, preferences and logs under DIR
-          --scene NAME        open the scene NAME: mountains (the default), desert, winter and
-                              freestyle drive freely; testground is the flat proving ground
+          --scene NAME        open the scene NAME instead of the intro: mountains, desert, winter and
+                              freestyle drive freely; menu is the menu; testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
+          --window WxH        open the window this size, e.g. 1920x1080
+          --script "STEPS"    play input steps over the window's (window tests); --script help lists them
           --stats             log the CPU time per frame
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --server            run a dedicated room server (no window, no game) until Ctrl+C
@@ -35,6 +37,12 @@ internal sealed record ProgramOptions
     public IReadOnlyList<Key> HeldKeys { get; init; } = [];
 
     public string? Screenshot { get; init; }
+
+    public (int Width, int Height)? Window { get; init; }
+
+    public IReadOnlyList<ScriptStep> Script { get; init; } = [];
+
+    public bool ScriptHelp { get; init; }
 
     public bool Stats { get; init; }
 
@@ -64,6 +72,8 @@ internal sealed record ProgramOptions
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
+                "--window" => o with { Window = ParseSize(Value()) },
+                "--script" => Value() is var script && script == "help" ? o with { ScriptHelp = true } : o with { Script = ScriptStep.Parse(script) },
                 "--stats" => o with { Stats = true },
                 "--debug-draw" => o with { DebugDraw = true },
                 "--help" or "-h" => o with { Help = true },
@@ -89,6 +99,14 @@ internal sealed record ProgramOptions
         }
 
         return o;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is >= 320 and <= 8192 && h is >= 200 and <= 8192
+            ? (w, h)
+            : throw new OptionException($"--window needs a size such as 1280x720, from 320x200 up; not '{text}'.");
     }
 
     private static Key[] ParseKeys(string text) =>

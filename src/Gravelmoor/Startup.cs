@@ -1,9 +1,11 @@
 using Gravelmoor.Development;
+using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.RaylibBackend;
 using Gravelmoor.Game.Hosting;
+using Gravelmoor.Game.Menus;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.World;
 
@@ -19,7 +21,7 @@ internal static class Startup
             return ServerMode.Run(options.Port);
         }
 
-        var scene = options.Scene ?? FreeDrive.defaultScene;
+        var scene = options.Scene ?? IntroSceneBuilder.sceneName;
         var scenes = GameContent.SceneNames.Concat(DevelopmentScenes.Names).ToList();
         if (!scenes.Contains(scene))
         {
@@ -47,7 +49,14 @@ internal static class Startup
         Log.AddSink(new ConsoleLogSink());
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Folders = folders, Stats = options.Stats });
+            : new RaylibBackend(new RaylibBackendOptions
+            {
+                App = GameHost.App,
+                Folders = folders,
+                Stats = options.Stats,
+                Width = options.Window?.Width ?? 1280,
+                Height = options.Window?.Height ?? 720,
+            });
         using var game = new GameHost(backend, new GameHostOptions
         {
             Folders = folders,
@@ -67,9 +76,10 @@ internal static class Startup
         }
 
         using var signals = QuitOnSignal.Watch(game.Engine);
-        var input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
-        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, input);
+        IInputSource? input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
+        var script = options.Script.Count > 0 ? new InputScript(input ?? backend.Input, backend, game.Engine, options.Script) : null;
+        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, script ?? input);
         Log.Info($"Stopped after {frames} frames.");
-        return 0;
+        return script is { Failed: true } ? 3 : 0;
     }
 }

@@ -1,5 +1,3 @@
-using Gravelmoor.Net;
-
 namespace Gravelmoor.Net.Tests;
 
 /// <summary>Keeps every line, for tests that look for a join, kick or room end.</summary>

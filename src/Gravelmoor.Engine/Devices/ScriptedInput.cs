@@ -21,6 +21,9 @@ public sealed class ScriptedInput : IInputSource
 
     public bool CancelNextFrame { get; set; }
 
+    /// <summary>Wheel turn of every frame polled (positive away from the user) until set back to 0.</summary>
+    public float ScrollDelta { get; set; }
+
     public void PointerDown(int id, Vector2 position) => _contacts[id] = position;
 
     public void PointerUp(int id) => _contacts.Remove(id);
@@ -45,6 +48,7 @@ public sealed class ScriptedInput : IInputSource
         frame.ScreenWidth = ScreenWidth;
         frame.ScreenHeight = ScreenHeight;
         frame.Focused = Focused;
+        frame.ScrollDelta = ScrollDelta;
         if (_contacts.TryGetValue(0, out var mouse))
         {
             frame.PointerPosition = mouse;

@@ -10,9 +10,6 @@ namespace Gravelmoor.Game.Play;
 /// <summary>Opens free mode in a game scene, the way the menu's free-mode button will.</summary>
 public static class FreeDrive
 {
-    /// <summary>The scene the program opens when none is asked for.</summary>
-    public const string defaultScene = "mountains";
-
     public static bool isGameScene(string scene) => GameSceneStyles.all.Any(s => s.name == scene);
 
     /// <summary>Selects <paramref name="vehicle"/> (or keeps the stored selection) and loads the scene.</summary>

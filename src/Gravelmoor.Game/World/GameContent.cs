@@ -1,5 +1,6 @@
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Game.Content.VehicleModels;
+using Gravelmoor.Game.Menus;
 using Gravelmoor.Game.Play.Course;
 
 namespace Gravelmoor.Game.World;
@@ -8,7 +9,7 @@ namespace Gravelmoor.Game.World;
 public static class GameContent
 {
     /// <summary>The scenes <see cref="Register"/> adds.</summary>
-    public static IEnumerable<string> SceneNames => GameSceneStyles.all.Select(s => s.name);
+    public static IEnumerable<string> SceneNames => GameSceneStyles.all.Select(s => s.name).Concat([IntroSceneBuilder.sceneName, MenuSceneBuilder.sceneName]);
 
     /// <summary>The vehicle resources <see cref="Register"/> adds, by name ("Vehicles/" + name).</summary>
     public static IEnumerable<string> VehicleNames => VehicleModels.All.Select(m => m.Name);
@@ -21,6 +22,9 @@ public static class GameContent
         {
             engine.Scenes.Register(style.name, () => GameSceneBuilder.build(style));
         }
+
+        engine.Scenes.Register(IntroSceneBuilder.sceneName, IntroSceneBuilder.build);
+        engine.Scenes.Register(MenuSceneBuilder.sceneName, MenuSceneBuilder.build);
 
         foreach (var model in VehicleModels.All)
         {

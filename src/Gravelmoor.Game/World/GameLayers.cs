@@ -11,9 +11,13 @@ public static class GameLayers
     /// <summary>Ground the vehicles drive on.</summary>
     public const int Terrain = 9;
 
+    /// <summary>Menu pieces drawn over the whole menu by a camera of their own (the loading page).</summary>
+    public const int MenuOverlay = 10;
+
     public static void Define(LayerNames layers)
     {
         layers.Define(Player, "Player");
         layers.Define(Terrain, "Terrain");
+        layers.Define(MenuOverlay, "MenuOverlay");
     }
 }

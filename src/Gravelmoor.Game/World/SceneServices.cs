@@ -7,7 +7,8 @@ namespace Gravelmoor.Game.World;
 /// <summary>The services every game scene carries: sounds, and the platform bridges when no earlier scene kept them.</summary>
 public static class SceneServices
 {
-    public static void build()
+    /// <summary>Builds them; returns the game-services script the scene's buttons talk to.</summary>
+    public static PlayServiceUtilScript build()
     {
         var sounds = new GameObject("Sounds");
         sounds.AddComponent<AudioSource>();
@@ -17,9 +18,6 @@ public static class SceneServices
             new GameObject("NativeController").AddComponent<NativeController>();
         }
 
-        if (GameObject.FindObjectOfType<PlayServiceUtilScript>() == null)
-        {
-            new GameObject("PlayServices").AddComponent<PlayServiceUtilScript>();
-        }
+        return GameObject.FindObjectOfType<PlayServiceUtilScript>() ?? new GameObject("PlayServices").AddComponent<PlayServiceUtilScript>();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelmoor.Engine.Dynamics;
-using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Play.Course;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelmoor.Engine.Objects;
-using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Play.Course;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Play.Course;
 using Gravelmoor.Game.World;
 
