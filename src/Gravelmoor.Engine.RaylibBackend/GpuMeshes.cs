@@ -9,7 +9,7 @@ namespace Gravelmoor.Engine.RaylibBackend;
 /// Engine meshes uploaded to the GPU: once, and again when their version changes. Meshes not drawn
 /// for a while are released, so destroyed objects do not leak video memory. Main thread.
 /// </summary>
-internal sealed unsafe class GpuMeshes : IDisposable
+internal sealed unsafe class GpuMeshes(RenderCounters counters) : IDisposable
 {
     private const long UnusedFramesBeforeRelease = 600;
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -114,6 +114,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
         Raylib.UploadMesh(ref gpu, false);
         Uploads++;
+        counters.Uploaded(((long)count * ((8 * sizeof(float)) + (mesh.Colors != null ? 4 : 0))) + (indexed ? tris.Length * sizeof(ushort) : 0));
         return true;
     }
 

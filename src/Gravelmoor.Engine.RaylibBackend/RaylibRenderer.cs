@@ -22,7 +22,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 
     private readonly FontSet _fonts = new();
-    private readonly GpuMeshes _meshes = new();
+    private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _lit = new(instanced: false);
     private readonly SurfaceShader _litInstanced = new(instanced: true);
@@ -41,7 +41,12 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private bool _shadowFailed;
     private long _frame;
 
-    public RaylibRenderer(FrameStats? stats) => Stats = stats;
+    public RaylibRenderer(FrameStats? stats)
+    {
+        Stats = stats;
+        Counters = stats?.Counters ?? new RenderCounters();
+        _meshes = new GpuMeshes(Counters);
+    }
 
     public string? CapturePath { get; set; }
 
@@ -50,14 +55,17 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     /// <summary>Set by the window's key: the next frame turns the engine's debug drawing on or off.</summary>
     public bool DebugToggleRequested { get; set; }
 
-    /// <summary>Draws counted in the last frame, for diagnostics.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>What the current frame has drawn and uploaded so far; the stats reset it at each swap.</summary>
+    public RenderCounters Counters { get; }
 
     public void Render(GameEngine engine)
     {
         Stats?.DrawStarted();
         _frame++;
-        DrawCalls = 0;
+        if (Stats == null)
+        {
+            Counters.Reset();
+        }
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -179,7 +187,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
                 if (Vector3.Distance(b.Center, center) - b.Extents.Length() < radius * 1.7f && _meshes.TryGet(mesh, _frame, out var gpu))
                 {
                     Raylib.DrawMesh(gpu, _depth.Material, MathConvert.ToRaylibModel(world));
-                    DrawCalls++;
+                    Counters.Draw(gpu.TriangleCount);
                 }
             }
         }
@@ -348,7 +356,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         }
 
         Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
-        DrawCalls++;
+        Counters.Draw(gpu.TriangleCount);
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -385,7 +393,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             Raylib.DrawMeshInstanced(gpu, material, p, count);
         }
 
-        DrawCalls++;
+        Counters.Draw(gpu.TriangleCount, count);
+        Counters.Uploaded((long)count * sizeof(Matrix4x4));
     }
 
     private void DrawDeferred(Component c)
@@ -400,7 +409,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
                 break;
             case TextMesh text:
                 TextDrawer.Draw(text, _fonts.For(64));
-                DrawCalls++;
+                Counters.Draw(0);
                 break;
         }
     }
@@ -418,7 +427,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+        Counters.Draw(gpu.TriangleCount);
     }
 
     private static Raylib_cs.Texture2D DefaultTexture() => new()

@@ -15,7 +15,8 @@ internal sealed record ProgramOptions
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
-          --stats             log the CPU time per frame
+          --stats             log frame times (average, p99, max) and per frame the draw
+                              calls, instances, triangles and bytes uploaded
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --help              show this text
         """;

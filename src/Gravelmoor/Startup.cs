@@ -62,7 +62,13 @@ internal static class Startup
         }
 
         var input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
-        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, input);
+        var times = options.Stats && options.Headless ? new FrameTimes() : null;
+        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, input, times);
+        if (times != null)
+        {
+            Log.Info($"Headless {times.Describe()}.");
+        }
+
         Log.Info($"Stopped after {frames} frames.");
         return 0;
     }
