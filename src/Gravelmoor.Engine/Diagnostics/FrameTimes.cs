@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Gravelmoor.Engine.Diagnostics;
 
 /// <summary>
-/// Wall time per frame, kept as a histogram of 0.1 ms buckets up to 2 s (bounded memory however
+/// Wall time per frame, kept as a histogram of 0.1 ms buckets (rounded) up to 2 s (bounded memory however
 /// long the run), for the average, median, 99th percentile and maximum. The first second is left
 /// out of the figures (the scene is still settling); frames over twice the median after it count as
 /// hitches, and the worst few are named by frame number. One thread.
@@ -50,7 +50,7 @@ public sealed class FrameTimes
         _counted++;
         _totalMs += milliseconds;
         _maxMs = Math.Max(_maxMs, milliseconds);
-        _histogram[Math.Clamp((int)(milliseconds / BucketMs), 0, Buckets)]++;
+        _histogram[Bucket(milliseconds)]++;
         KeepWorst(_frames, milliseconds);
     }
 
@@ -75,7 +75,7 @@ public sealed class FrameTimes
             seen += _histogram[b];
             if (seen >= rank)
             {
-                return Math.Min((b + 1) * BucketMs, _maxMs);
+                return Math.Min(b * BucketMs, _maxMs);
             }
         }
 
@@ -89,7 +89,7 @@ public sealed class FrameTimes
         {
             var limit = 2 * Percentile(0.5);
             long n = 0;
-            for (var b = (int)(limit / BucketMs) + 1; b <= Buckets; b++)
+            for (var b = Bucket(limit) + 1; b <= Buckets; b++)
             {
                 n += _histogram[b];
             }
@@ -113,6 +113,8 @@ public sealed class FrameTimes
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
+
+    private static int Bucket(double ms) => (int)Math.Clamp(Math.Round(ms / BucketMs), 0, Buckets);
 
     private void KeepWorst(long frame, double ms)
     {

@@ -12,10 +12,11 @@ namespace Gravelmoor.Engine.Terrain;
 /// position, unrotated and unscaled, and keeps its drawn and solid forms in step with it: after
 /// any change to the data, the next late update rebuilds the chunk meshes (children with a
 /// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
-/// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and chunk). Each late
-/// update also picks each chunk's detail and hides trees and grass by their distance from the
-/// main camera; a grass patch gets its tufts when the camera first comes near it (all at once
-/// without a camera). The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
+/// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and patch). Each late
+/// update also picks each chunk's detail and each tree patch's mesh (simpler templates farther
+/// away, see <see cref="TreeLodDistances"/>), and hides trees and grass by their distance from the main
+/// camera; a grass patch gets its tufts when the camera first comes near it (all at once without
+/// a camera). The renderer culls the patches and chunks against the view. The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
 /// Main thread only.
 /// </summary>
 public sealed class HeightmapTerrain : Component
@@ -40,7 +41,16 @@ public sealed class HeightmapTerrain : Component
     public float LodDistance { get; set; } = 220f;
 
     /// <summary>Trees farther than this (metres) are not drawn.</summary>
-    public float TreeDistance { get; set; } = 700f;
+    public float TreeDistance { get; set; } = 800f;
+
+    /// <summary>
+    /// Beyond each of these distances (metres, ascending) a tree patch draws its kind's next far
+    /// template (<see cref="TreePrototype.FarPrefabs"/>), when it has one.
+    /// </summary>
+    public IReadOnlyList<float> TreeLodDistances { get; set; } = [150f, 350f];
+
+    /// <summary>Side of the square patches trees are drawn in, metres: small enough to cull and pick detail finely, large enough to keep draw calls few.</summary>
+    public float TreePatchSize { get; set; } = 64f;
 
     /// <summary>Grass farther than this (metres) is not drawn.</summary>
     public float GrassDistance { get; set; } = 70f;
@@ -154,7 +164,12 @@ public sealed class HeightmapTerrain : Component
 
         foreach (var patch in _trees)
         {
-            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < TreeDistance);
+            var distance = Vector3.Distance(eye, patch.Center) - patch.Radius;
+            patch.Renderer.GameObject.SetActive(distance < TreeDistance);
+            if (patch.Far.Length > 0)
+            {
+                patch.Renderer.Mesh = DetailFor(patch, distance);
+            }
         }
 
         List<Patch>? arriving = null;
@@ -173,6 +188,18 @@ public sealed class HeightmapTerrain : Component
         {
             PlaceGrass(arriving);
         }
+    }
+
+    private Mesh DetailFor(Patch patch, float distance)
+    {
+        var mesh = patch.Near!;
+        var lods = TreeLodDistances;
+        for (var i = 0; i < lods.Count && i < patch.Far.Length && distance > lods[i]; i++)
+        {
+            mesh = patch.Far[i];
+        }
+
+        return mesh;
     }
 
     private void BuildChunks(TerrainData data, Color[] colors)
@@ -247,9 +274,10 @@ public sealed class HeightmapTerrain : Component
     private void BuildTrees(TerrainData data)
     {
         ClearPatches(_trees);
-        var patchSize = Math.Max(1, ChunkCells) * data.HeightmapScale.X;
-        var perSide = Math.Max(1, (int)MathF.Ceiling(data.Size.X / patchSize));
+        var patchSize = Math.Max(1f, TreePatchSize);
+        var perSide = Math.Max(1, (int)MathF.Ceiling(MathF.Max(data.Size.X, data.Size.Z) / patchSize));
         var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
+        var farMeshes = data.TreePrototypes.Select(p => p.FarPrefabs.Select(TerrainVegetation.Bake).OfType<Mesh>().ToArray()).ToArray();
         var trees = data.TreeInstances;
 
         // Tens of thousands of trees: placements and patch keys are pure, so they use all cores.
@@ -270,8 +298,8 @@ public sealed class HeightmapTerrain : Component
             placements[i] = TerrainVegetation.TreeMatrix(tree, data.Size);
         });
 
-        // Patches in the order their first tree appears.
-        var buckets = new Dictionary<int, List<Matrix4x4>>();
+        // Patches in the order their first tree appears, each with the box its trees' bases span.
+        var buckets = new Dictionary<int, (List<Matrix4x4> List, Vector3 Min, Vector3 Max)>();
         var order = new List<int>();
         for (var i = 0; i < keys.Length; i++)
         {
@@ -280,20 +308,26 @@ public sealed class HeightmapTerrain : Component
                 continue;
             }
 
-            if (!buckets.TryGetValue(keys[i], out var list))
+            var at = placements[i].Translation;
+            if (!buckets.TryGetValue(keys[i], out var bucket))
             {
-                buckets[keys[i]] = list = [];
+                bucket = ([], at, at);
                 order.Add(keys[i]);
             }
 
-            list.Add(placements[i]);
+            bucket.List.Add(placements[i]);
+            buckets[keys[i]] = (bucket.List, Vector3.Min(bucket.Min, at), Vector3.Max(bucket.Max, at));
         }
 
+        var material = Material.Colored(Color.White, "Tree");
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
-            var center = new Vector3((cx + 0.5f) * patchSize, data.Size.Y * 0.25f, (cz + 0.5f) * patchSize);
-            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), buckets[key], center, patchSize * 0.71f));
+            var (list, min, max) = buckets[key];
+            var patch = MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, material, list, (min + max) * 0.5f, ((max - min) * 0.5f).Length());
+            patch.Near = meshes[kind];
+            patch.Far = farMeshes[kind];
+            _trees.Add(patch);
         }
     }
 
@@ -421,6 +455,11 @@ public sealed class HeightmapTerrain : Component
     {
         /// <summary>The grass this patch still has to place; null once placed, and for trees.</summary>
         public GrassBlock? Grass { get; set; }
+
+        /// <summary>A tree patch's mesh near, and farther ones, simplest last; none keeps the near one at every distance.</summary>
+        public Mesh? Near { get; set; }
+
+        public Mesh[] Far { get; set; } = [];
     }
 
     private sealed record GrassBlock(TerrainData Data, int Layer, int X0, int Z0, int X1, int Z1, float TuftsPerDensity, int Count);

@@ -88,6 +88,62 @@ public sealed class HeightmapTerrainTests : IDisposable
         Assert.Equal(3072, terrain.DrawnTuftCount);
     }
 
+    [Theory]
+    [InlineData(50f, "near")]
+    [InlineData(200f, "far")]
+    [InlineData(500f, "farthest")]
+    [InlineData(900f, null)]
+    public void Tree_patches_draw_simpler_templates_farther_away_and_none_past_the_tree_distance(float distance, string? drawn)
+    {
+        var data = new TerrainData(33, new Vector3(1024, 10, 1024));
+        data.SetHeights(0, 0, new float[33, 33]);
+        data.TreePrototypes = [new TreePrototype { Prefab = Template("near"), FarPrefabs = [Template("far"), Template("farthest")] }];
+        data.AddTreeInstance(new TreeInstance { Position = new Vector3(0.03f, 0, 0.03f), WidthScale = 1, HeightScale = 1 });
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = data;
+        var eye = new GameObject("Eye") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(30.72f + distance, 0, 30.72f);
+        _host.Step();
+
+        var patch = Assert.Single(terrain.GameObject.GetComponentsInChildren<InstancedMeshRenderer>(includeInactive: true));
+        Assert.Equal(drawn != null, patch.IsActiveAndEnabled);
+        if (drawn != null)
+        {
+            Assert.Equal(drawn, patch.Mesh!.Name);
+        }
+
+        static GameObject Template(string name)
+        {
+            var template = new GameObject(name);
+            template.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+            return template;
+        }
+    }
+
+    [Fact]
+    public void Trees_are_drawn_in_small_patches_each_bounded_by_its_own_trees()
+    {
+        var data = new TerrainData(33, new Vector3(256, 10, 256));
+        data.SetHeights(0, 0, new float[33, 33]);
+        var tree = new GameObject("Tree template");
+        tree.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        data.TreePrototypes = [new TreePrototype { Prefab = tree }];
+
+        // Two trees in one 64 m patch, one in another.
+        foreach (var (u, v) in new[] { (0.05f, 0.05f), (0.2f, 0.1f), (0.9f, 0.9f) })
+        {
+            data.AddTreeInstance(new TreeInstance { Position = new Vector3(u, 0, v), WidthScale = 1, HeightScale = 1 });
+        }
+
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = data;
+        _host.Step();
+
+        var patches = terrain.GameObject.GetComponentsInChildren<InstancedMeshRenderer>(includeInactive: true);
+        Assert.Equal([2, 1], patches.Select(p => p.Instances.Count));
+    }
+
     [Fact]
     public void Chunks_are_coloured_by_the_layer_weights()
     {
