@@ -2,8 +2,17 @@ using BenchmarkDotNet.Running;
 
 namespace Gravelmoor.Benchmarks;
 
-/// <summary>Runs the benchmarks picked on the command line (e.g. --filter *Physics*).</summary>
+/// <summary>Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>--driving-minute</c> times a minute of driving per scene instead.</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--driving-minute"])
+        {
+            Scenes.DrivingMinute.Run(Console.Out);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Storage;
+using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Persistence;
@@ -17,6 +20,7 @@ internal sealed class GameSceneHost : IDisposable
 {
     private readonly string _dataDir;
     private readonly GameHost _game;
+    private (Vector3 From, Vector3 Heading) _lane = (Vector3.Zero, Vector3.UnitZ);
 
     public GameSceneHost()
     {
@@ -53,6 +57,62 @@ internal sealed class GameSceneHost : IDisposable
         if (GameScript.instance?.currentVehicleController == null)
         {
             throw new InvalidOperationException($"Scene '{scene}' has no driven vehicle.");
+        }
+    }
+
+    /// <summary>
+    /// Fells the trees in a lane <paramref name="length"/> metres long and 16 m wide ahead of the
+    /// driven vehicle, so the gas keeps it moving instead of stopping at the first trunk; <see cref="StepInLane"/> keeps it in the lane.
+    /// </summary>
+    public void ClearLaneAhead(float length)
+    {
+        var car = GameScript.instance?.currentVehicleController?.Transform ?? throw new InvalidOperationException("No driven vehicle.");
+        var terrain = HeightmapTerrain.Active ?? throw new InvalidOperationException("No terrain.");
+        var data = terrain.TerrainData!;
+        var from = car.Position;
+        var heading = car.Forward with { Y = 0 };
+        heading = Vector3.Normalize(heading);
+        _lane = (from, heading);
+        var kept = data.TreeInstances.Where(t =>
+        {
+            var rel = (terrain.Transform.Position + (t.Position * data.Size) - from) with { Y = 0 };
+            var along = Vector3.Dot(rel, heading);
+            return along < -5f || along > length || (rel - (heading * along)).Length() > 8f;
+        }).ToList();
+        data.ClearTreeInstances();
+        foreach (var t in kept)
+        {
+            data.AddTreeInstance(t);
+        }
+    }
+
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames with the gas held, steering with the keys as a player
+    /// would towards a point 25 m ahead on the lane's centre line, so slopes do not carry the vehicle out.
+    /// </summary>
+    public void StepInLane(int frames)
+    {
+        var keys = Host.Input.Keys;
+        keys.Add(Key.W);
+        for (var i = 0; i < frames; i++)
+        {
+            var car = GameScript.instance?.currentVehicleController?.Transform;
+            keys.Remove(Key.A);
+            keys.Remove(Key.D);
+            if (car != null)
+            {
+                var (from, heading) = _lane;
+                var along = Vector3.Dot(car.Position - from, heading);
+                var aim = from + (heading * (along + 25f)) - car.Position;
+                var f = car.Forward;
+                var error = MathF.Atan2((f.X * aim.Z) - (f.Z * aim.X), (f.X * aim.X) + (f.Z * aim.Z));
+                if (MathF.Abs(error) > 0.03f)
+                {
+                    keys.Add(error > 0 ? Key.A : Key.D);
+                }
+            }
+
+            Host.Step();
         }
     }
 

@@ -31,11 +31,15 @@ public sealed class FrameTimes
     /// <summary>Frames counted in the figures (after the first second).</summary>
     public long Counted => _counted;
 
-    /// <summary>Adds one frame of <paramref name="milliseconds"/>.</summary>
-    public void Record(double milliseconds)
+    /// <summary>
+    /// Adds one frame of <paramref name="milliseconds"/> wall time. <paramref name="gameSeconds"/>,
+    /// when given, is how far the frame moved the game (a headless run's fixed frame) and counts
+    /// towards the first second instead of the wall time.
+    /// </summary>
+    public void Record(double milliseconds, double? gameSeconds = null)
     {
         _frames++;
-        _elapsedMs += milliseconds;
+        _elapsedMs += gameSeconds * 1000 ?? milliseconds;
         if (_elapsedMs <= SettleSeconds * 1000)
         {
             // Kept only for the first second: a bounded handful.

@@ -32,8 +32,13 @@ public static class GameLoop
             frames++;
             if (times != null)
             {
+                if (frames == 1)
+                {
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame done {FrameTimes.SecondsSinceProcessStart():F2} s after the process started."));
+                }
+
                 var now = Stopwatch.GetTimestamp();
-                times.Record(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                times.Record(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, dt);
                 last = now;
             }
         }
