@@ -23,6 +23,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private static readonly Comparison<Deferred> FarthestFirst = (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 
+    private const int UploadAheadVerticesPerFrame = 200_000;
+
     private readonly FontSet _fonts = new();
     private readonly GpuMeshes _meshes;
     private readonly GpuInstances _instances;
@@ -75,6 +77,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         var h = Raylib.GetScreenHeight();
         _draw = engine.Drawables;
         _quality = engine.Quality;
+        UploadAhead();
         _textures.Anisotropy = _quality.AnisotropicFiltering;
         _draw.GetCameras(_cameras);
         if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
@@ -156,6 +159,16 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         _instances.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();
+    }
+
+    /// <summary>Uploads meshes asked for ahead of their first draw, a bounded amount a frame so a scene's load spreads over a few.</summary>
+    private void UploadAhead()
+    {
+        var budget = UploadAheadVerticesPerFrame;
+        while (budget > 0 && _draw.TryTakeResidency(out var change))
+        {
+            budget -= _meshes.Keep(change.Mesh, change.Keep, _frame);
+        }
     }
 
     private ShadowMap? RenderShadows(Camera viewer, int w, int h)

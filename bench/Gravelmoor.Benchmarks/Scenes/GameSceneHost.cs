@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
@@ -13,22 +14,42 @@ using Gravelmoor.Game.SceneDriver;
 namespace Gravelmoor.Benchmarks.Scenes;
 
 /// <summary>
-/// A headless game from the game host, opening the driving scenes in free mode with a vehicle, as
-/// the game's tests do. Preferences stay in memory; saves go to a temp folder.
+/// A game from the game host, headless (or on a given window backend), opening the driving scenes
+/// in free mode with a vehicle, as the game's tests do. Preferences stay in memory; saves go to a
+/// temp folder. The keys are scripted.
 /// </summary>
 internal sealed class GameSceneHost : IDisposable
 {
     private readonly string _dataDir;
     private readonly GameHost _game;
+    private readonly ScriptedInput _input;
     private (Vector3 From, Vector3 Heading) _lane = (Vector3.Zero, Vector3.UnitZ);
 
-    public GameSceneHost()
+    public GameSceneHost(IPlatformBackend? window = null)
     {
         _dataDir = Directory.CreateTempSubdirectory("gravelmoor-bench-").FullName;
-        _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() });
+        var options = new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() };
+        _game = window == null ? GameHost.CreateHeadless(options) : new GameHost(window, options);
+        _input = window == null ? _game.Headless.Input : new ScriptedInput();
     }
 
+    /// <summary>The headless host; only for a game made without a window.</summary>
     public HeadlessHost Host => _game.Headless;
+
+    public GameEngine Engine => _game.Engine;
+
+    /// <summary>One frame: the fixed headless frame, or on the window as fast as it draws.</summary>
+    public void StepFrame()
+    {
+        if (_game.Backend is HeadlessBackend)
+        {
+            Host.Step();
+            return;
+        }
+
+        var dt = Math.Max(_game.Backend.WaitForNextFrame(Engine.Clock.TargetFrameRate) - Engine.LastFrameLoadingSeconds, 1f / 240f);
+        Engine.RunFrame(dt, _input);
+    }
 
     /// <summary>The vehicle each scene is driven with, one of each model family.</summary>
     public static string VehicleFor(string scene) => scene switch
@@ -48,7 +69,7 @@ internal sealed class GameSceneHost : IDisposable
         GameManager.freeMode = true;
         GameManager.instance.setCurrentLevel(Levels.instance.getFreeModeLevel(scene, vehicle));
         GameScript.random = new Random(1);
-        Host.Input.Keys.Clear();
+        _input.Keys.Clear();
     }
 
     /// <summary>Fails the run when the scene did not come up with a driven vehicle, so a broken scene never reads as a fast one.</summary>
@@ -92,7 +113,7 @@ internal sealed class GameSceneHost : IDisposable
     /// </summary>
     public void StepInLane(int frames)
     {
-        var keys = Host.Input.Keys;
+        var keys = _input.Keys;
         keys.Add(Key.W);
         for (var i = 0; i < frames; i++)
         {
@@ -112,7 +133,7 @@ internal sealed class GameSceneHost : IDisposable
                 }
             }
 
-            Host.Step();
+            StepFrame();
         }
     }
 
@@ -129,6 +150,7 @@ internal sealed class GameSceneHost : IDisposable
     public void Dispose()
     {
         _game.Dispose();
+        _game.Backend.Dispose();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

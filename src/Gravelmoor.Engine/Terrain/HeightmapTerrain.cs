@@ -24,6 +24,7 @@ public sealed class HeightmapTerrain : Component
     private readonly List<Chunk> _chunks = [];
     private readonly List<Patch> _trees = [];
     private readonly List<Patch> _grass = [];
+    private readonly List<Mesh> _treeMeshes = [];
     private TerrainData? _builtFor;
     private int _heightsVersion = -1;
     private int _alphamapsVersion = -1;
@@ -211,6 +212,7 @@ public sealed class HeightmapTerrain : Component
         {
             foreach (var chunk in _chunks)
             {
+                Release(chunk.Fine, chunk.Coarse);
                 GameObject.Destroy(chunk.Renderer.GameObject);
             }
 
@@ -243,8 +245,10 @@ public sealed class HeightmapTerrain : Component
                 }
 
                 var c = _chunks[index];
+                Release(c.Fine, c.Coarse);
                 c.Fine = fine;
                 c.Coarse = coarses[index];
+                Keep(fine, coarses[index]);
                 c.Renderer.Mesh = fine;
                 c.Renderer.Material = Material;
                 var size = new Vector3(Math.Min(cells, last - x0) * scale.X, 0, Math.Min(cells, last - z0) * scale.Z);
@@ -278,6 +282,10 @@ public sealed class HeightmapTerrain : Component
         var perSide = Math.Max(1, (int)MathF.Ceiling(MathF.Max(data.Size.X, data.Size.Z) / patchSize));
         var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
         var farMeshes = data.TreePrototypes.Select(p => p.FarPrefabs.Select(TerrainVegetation.Bake).OfType<Mesh>().ToArray()).ToArray();
+        Release([.. _treeMeshes]);
+        _treeMeshes.Clear();
+        _treeMeshes.AddRange(meshes.OfType<Mesh>().Concat(farMeshes.SelectMany(m => m)));
+        Keep([.. _treeMeshes]);
         var trees = data.TreeInstances;
 
         // Tens of thousands of trees: placements and patch keys are pure, so they use all cores.
@@ -425,12 +433,41 @@ public sealed class HeightmapTerrain : Component
         patches.Clear();
     }
 
+    protected override void OnDestroy() => Clear();
+
+    /// <summary>Other detail levels stay uploaded, so the first switch to one costs no frame.</summary>
+    private void Keep(params Mesh?[] meshes)
+    {
+        foreach (var m in meshes)
+        {
+            if (m != null)
+            {
+                Engine.Drawables.KeepUploaded(m);
+            }
+        }
+    }
+
+    private void Release(params Mesh?[] meshes)
+    {
+        foreach (var m in meshes)
+        {
+            if (m != null)
+            {
+                Engine.Drawables.ReleaseUploaded(m);
+            }
+        }
+    }
+
     private void Clear()
     {
         foreach (var chunk in _chunks)
         {
+            Release(chunk.Fine, chunk.Coarse);
             GameObject.Destroy(chunk.Renderer.GameObject);
         }
+
+        Release([.. _treeMeshes]);
+        _treeMeshes.Clear();
 
         _chunks.Clear();
         ClearPatches(_trees);

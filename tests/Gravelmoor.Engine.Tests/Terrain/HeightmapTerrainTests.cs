@@ -122,6 +122,41 @@ public sealed class HeightmapTerrainTests : IDisposable
     }
 
     [Fact]
+    public void Every_detail_level_is_asked_to_stay_uploaded_and_let_go_when_rebuilt()
+    {
+        var data = new TerrainData(33, new Vector3(64, 10, 64));
+        data.SetHeights(0, 0, new float[33, 33]);
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.ChunkCells = 16;
+        terrain.TerrainData = data;
+        var drawables = _host.Engine.Drawables;
+        drawables.ClearResidency();
+
+        terrain.Sync();
+        var kept = Drain(drawables);
+        Assert.Equal(8, kept.Count(k => k.Keep));
+        Assert.Equal(4, kept.Where(k => k.Keep).Count(k => k.Mesh.VertexCount < 100));
+
+        // New heights: the old meshes are let go, the new ones kept.
+        data.SetHeights(0, 0, new float[33, 33]);
+        terrain.Sync();
+        var changed = Drain(drawables);
+        Assert.Equal(kept.Select(k => k.Mesh), changed.Where(c => !c.Keep).Select(c => c.Mesh));
+        Assert.Equal(8, changed.Count(c => c.Keep));
+
+        static List<(Mesh Mesh, bool Keep)> Drain(DrawRegistry registry)
+        {
+            var list = new List<(Mesh, bool)>();
+            while (registry.TryTakeResidency(out var change))
+            {
+                list.Add(change);
+            }
+
+            return list;
+        }
+    }
+
+    [Fact]
     public void Trees_are_drawn_in_small_patches_each_bounded_by_its_own_trees()
     {
         var data = new TerrainData(33, new Vector3(256, 10, 256));
