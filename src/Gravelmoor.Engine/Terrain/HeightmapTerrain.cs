@@ -14,10 +14,11 @@ namespace Gravelmoor.Engine.Terrain;
 /// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
 /// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and patch). Each late
 /// update also picks each chunk's detail and each tree patch's mesh (simpler templates farther
-/// away, see <see cref="TreeLodDistances"/>), and hides trees and grass by their distance from the main
-/// camera; a grass patch gets its tufts when the camera first comes near it (all at once without
-/// a camera). The renderer culls the patches and chunks against the view. The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
-/// Main thread only.
+/// away, see <see cref="TreeLodDistances"/>), and hides trees and grass by their distance from
+/// the main camera; a grass patch gets its tufts when the camera first comes near it (all at once
+/// without a camera). Every detail level is asked to stay uploaded, so a switch costs no frame;
+/// the renderer culls the patches and chunks against the view. The most recently enabled terrain
+/// is the scene's <see cref="Active"/> terrain. Main thread only.
 /// </summary>
 public sealed class HeightmapTerrain : Component
 {
