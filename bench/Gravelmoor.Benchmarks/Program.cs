@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace Gravelmoor.Benchmarks;
 
-/// <summary>Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>--driving-minute [--window]</c> times a minute of driving per scene instead.</summary>
+/// <summary>Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>--driving-minute [--window]</c> times a minute of driving per scene instead, <c>--view-shots DIR</c> the same view of each scene on a window.</summary>
 public static class Program
 {
     public static void Main(string[] args)
@@ -10,6 +10,12 @@ public static class Program
         if (args is ["--driving-minute", ..])
         {
             Scenes.DrivingMinute.Run(Console.Out, window: args.Contains("--window"));
+            return;
+        }
+
+        if (args is ["--view-shots", var folder])
+        {
+            Scenes.ViewShots.Run(Console.Out, folder);
             return;
         }
 

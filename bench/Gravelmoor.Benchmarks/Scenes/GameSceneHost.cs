@@ -38,6 +38,9 @@ internal sealed class GameSceneHost : IDisposable
 
     public GameEngine Engine => _game.Engine;
 
+    /// <summary>The scripted keys and pointers the game reads.</summary>
+    public ScriptedInput Input => _input;
+
     /// <summary>One frame: the fixed headless frame, or on the window as fast as it draws.</summary>
     public void StepFrame()
     {

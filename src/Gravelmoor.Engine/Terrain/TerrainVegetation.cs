@@ -54,6 +54,50 @@ public static class TerrainVegetation
         return builder.Build("Tuft");
     }
 
+    /// <summary>
+    /// True when every triangle of <paramref name="mesh"/> has a twin on the same corners wound the
+    /// other way (a blade modelled with both faces), so it looks the same from behind without
+    /// drawing both sides.
+    /// </summary>
+    public static bool HasBothFaces(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var tris = mesh.Triangles;
+        var v = mesh.Vertices;
+        if (tris.Length == 0)
+        {
+            return false;
+        }
+
+        var faces = new HashSet<(Vector3, Vector3, Vector3)>();
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            faces.Add(Canonical(v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
+        }
+
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (!faces.Contains(Canonical(v[tris[t]], v[tris[t + 2]], v[tris[t + 1]])))
+            {
+                return false;
+            }
+        }
+
+        return true;
+
+        // The same triangle whichever corner it starts from, with its winding kept.
+        static (Vector3, Vector3, Vector3) Canonical(Vector3 a, Vector3 b, Vector3 c)
+        {
+            static bool Less(Vector3 p, Vector3 q) => p.X != q.X ? p.X < q.X : p.Y != q.Y ? p.Y < q.Y : p.Z < q.Z;
+            if (Less(b, a) && Less(b, c))
+            {
+                return (b, c, a);
+            }
+
+            return Less(c, a) && Less(c, b) ? (c, a, b) : (a, b, c);
+        }
+    }
+
     /// <summary>The placement of a tree: scaled by its width and height, turned by its rotation, at its normalised position on the terrain.</summary>
     public static Matrix4x4 TreeMatrix(in TreeInstance tree, Vector3 terrainSize) =>
         Matrix4x4.CreateScale(tree.WidthScale, tree.HeightScale, tree.WidthScale)

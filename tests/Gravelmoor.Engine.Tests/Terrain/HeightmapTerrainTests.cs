@@ -179,6 +179,22 @@ public sealed class HeightmapTerrainTests : IDisposable
         Assert.Equal([2, 1], patches.Select(p => p.Instances.Count));
     }
 
+    [Theory]
+    [InlineData("tuft", true)]
+    [InlineData("blade", false)]
+    [InlineData("box", false)]
+    public void Only_meshes_modelled_with_both_faces_are_drawn_with_back_faces_culled(string kind, bool bothFaces)
+    {
+        var mesh = kind switch
+        {
+            "tuft" => TerrainVegetation.Tuft(Color.Green),
+            "blade" => new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Color.Green).Build(),
+            _ => MeshBuilder.Box(Vector3.One),
+        };
+
+        Assert.Equal(bothFaces, TerrainVegetation.HasBothFaces(mesh));
+    }
+
     [Fact]
     public void Chunks_are_coloured_by_the_layer_weights()
     {
