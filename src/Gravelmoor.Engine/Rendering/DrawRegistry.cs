@@ -22,8 +22,9 @@ public sealed class DrawRegistry
 
     internal List<HeightmapTerrain> TerrainList { get; } = [];
 
-    // Meshes to upload before their first draw, or to let go again; the renderer works through it.
-    private readonly Queue<(Mesh Mesh, bool Keep)> _residency = new();
+    // Meshes to upload before their first draw (true) or to let go again (false), the latest word
+    // per mesh: never more entries than live meshes. The renderer works through it.
+    private readonly Dictionary<Mesh, bool> _residency = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => CameraList;
@@ -68,13 +69,24 @@ public sealed class DrawRegistry
     /// The renderer uploads such meshes over the next few frames; call <see cref="ReleaseUploaded"/>
     /// when the mesh is no longer needed.
     /// </summary>
-    public void KeepUploaded(Mesh mesh) => _residency.Enqueue((mesh, true));
+    public void KeepUploaded(Mesh mesh) => _residency[mesh] = true;
 
     /// <summary>Ends <see cref="KeepUploaded"/>: the mesh is released once it has not been drawn for a while.</summary>
-    public void ReleaseUploaded(Mesh mesh) => _residency.Enqueue((mesh, false));
+    public void ReleaseUploaded(Mesh mesh) => _residency[mesh] = false;
 
-    /// <summary>For the renderer: the next request of <see cref="KeepUploaded"/> (Keep true) or <see cref="ReleaseUploaded"/>, oldest first.</summary>
-    public bool TryTakeResidency(out (Mesh Mesh, bool Keep) change) => _residency.TryDequeue(out change);
+    /// <summary>For the renderer: a pending request of <see cref="KeepUploaded"/> (Keep true) or <see cref="ReleaseUploaded"/>, the latest for its mesh.</summary>
+    public bool TryTakeResidency(out (Mesh Mesh, bool Keep) change)
+    {
+        foreach (var (mesh, keep) in _residency)
+        {
+            change = (mesh, keep);
+            _residency.Remove(mesh);
+            return true;
+        }
+
+        change = default;
+        return false;
+    }
 
     /// <summary>Drops the requests; for renderers that upload nothing.</summary>
     internal void ClearResidency() => _residency.Clear();

@@ -141,7 +141,7 @@ public sealed class HeightmapTerrainTests : IDisposable
         data.SetHeights(0, 0, new float[33, 33]);
         terrain.Sync();
         var changed = Drain(drawables);
-        Assert.Equal(kept.Select(k => k.Mesh), changed.Where(c => !c.Keep).Select(c => c.Mesh));
+        Assert.True(kept.Select(k => k.Mesh).ToHashSet().SetEquals(changed.Where(c => !c.Keep).Select(c => c.Mesh)));
         Assert.Equal(8, changed.Count(c => c.Keep));
 
         static List<(Mesh Mesh, bool Keep)> Drain(DrawRegistry registry)
