@@ -369,8 +369,10 @@ public sealed class HeightmapTerrain : Component
         // camera are drawn, so a patch gets its tufts when it first comes near (see PlaceGrass).
         var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
             ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
-        // Blades modelled with both faces are drawn with back faces culled: the same picture for half the work.
-        var materials = meshes.Select(m => new Material("Grass") { DoubleSided = !TerrainVegetation.HasBothFaces(m) }).ToArray();
+        // Grass is seen from both sides: each blade gets both faces and is drawn with back faces
+        // culled, the picture of double-sided drawing without rasterising modelled twins twice.
+        meshes = [.. meshes.Select(TerrainVegetation.WithBothFaces)];
+        var material = new Material("Grass");
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];
@@ -382,7 +384,6 @@ public sealed class HeightmapTerrain : Component
             var u = (x0 + x1) * 0.5f / data.DetailResolution;
             var v = (z0 + z1) * 0.5f / data.DetailResolution;
             var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
-            var material = materials[layer];
             var patch = MakePatch($"Grass {layer} {x0},{z0}", meshes[layer], material, [], center, cellsPerPatch * cellSize * 0.71f);
             patch.Grass = new GrassBlock(data, layer, x0, z0, x1, z1, tufts, counts[i]);
             _grass.Add(patch);

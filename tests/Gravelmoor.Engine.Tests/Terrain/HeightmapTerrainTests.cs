@@ -180,10 +180,10 @@ public sealed class HeightmapTerrainTests : IDisposable
     }
 
     [Theory]
-    [InlineData("tuft", true)]
-    [InlineData("blade", false)]
-    [InlineData("box", false)]
-    public void Only_meshes_modelled_with_both_faces_are_drawn_with_back_faces_culled(string kind, bool bothFaces)
+    [InlineData("tuft", 0)]
+    [InlineData("blade", 1)]
+    [InlineData("box", 12)]
+    public void Grass_gets_a_back_face_for_each_triangle_without_one(string kind, int added)
     {
         var mesh = kind switch
         {
@@ -192,7 +192,17 @@ public sealed class HeightmapTerrainTests : IDisposable
             _ => MeshBuilder.Box(Vector3.One),
         };
 
-        Assert.Equal(bothFaces, TerrainVegetation.HasBothFaces(mesh));
+        var twoFaced = TerrainVegetation.WithBothFaces(mesh);
+        Assert.Equal(mesh.TriangleCount + added, twoFaced.TriangleCount);
+        Assert.Equal(added == 0, ReferenceEquals(mesh, twoFaced));
+        if (added > 0)
+        {
+            // The added face is the last one turned around: same corners, opposite winding and normal.
+            var t = twoFaced.Triangles[^3..];
+            var n = Mesh.FaceNormal(twoFaced.Vertices[t[0]], twoFaced.Vertices[t[1]], twoFaced.Vertices[t[2]]);
+            Assert.True(Vector3.Dot(n, twoFaced.Normals[t[0]]) > 0.99f);
+            Assert.Same(twoFaced, TerrainVegetation.WithBothFaces(twoFaced));
+        }
     }
 
     [Fact]
