@@ -3,7 +3,11 @@ using Gravelmoor.Benchmarks.Net;
 
 namespace Gravelmoor.Benchmarks;
 
-/// <summary>Runs the benchmarks picked on the command line (e.g. --filter *Physics*), or the network soak ("soak ...").</summary>
+/// <summary>
+/// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
+/// network soak, <c>--driving-minute [--window]</c> times a minute of driving per scene, and
+/// <c>--view-shots DIR</c> takes the same view of each scene on a window.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,6 +15,18 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return RoomSoak.Run(args[1..]);
+        }
+
+        if (args is ["--driving-minute", ..])
+        {
+            Scenes.DrivingMinute.Run(Console.Out, window: args.Contains("--window"));
+            return 0;
+        }
+
+        if (args is ["--view-shots", var folder])
+        {
+            Scenes.ViewShots.Run(Console.Out, folder);
+            return 0;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

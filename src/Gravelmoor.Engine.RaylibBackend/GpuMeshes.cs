@@ -9,7 +9,7 @@ namespace Gravelmoor.Engine.RaylibBackend;
 /// Engine meshes uploaded to the GPU: once, and again when their version changes. Meshes not drawn
 /// for a while are released, so destroyed objects do not leak video memory. Main thread.
 /// </summary>
-internal sealed unsafe class GpuMeshes : IDisposable
+internal sealed unsafe class GpuMeshes(RenderCounters counters) : IDisposable
 {
     private const long UnusedFramesBeforeRelease = 600;
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +38,26 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return e.Valid;
     }
 
-    /// <summary>Releases meshes unused for a while; call once per frame.</summary>
+    /// <summary>Uploads <paramref name="mesh"/> now if needed and keeps it while unused (or ends that); returns the vertices uploaded.</summary>
+    public int Keep(EngineMesh mesh, bool keep, long frame)
+    {
+        if (!keep)
+        {
+            if (_entries.TryGetValue(mesh, out var kept))
+            {
+                kept.Pinned = false;
+            }
+
+            return 0;
+        }
+
+        var uploads = Uploads;
+        TryGet(mesh, frame, out _);
+        _entries[mesh].Pinned = true;
+        return Uploads != uploads ? mesh.VertexCount : 0;
+    }
+
+    /// <summary>Releases meshes unused for a while, unless kept; call once per frame.</summary>
     public void Sweep(long frame)
     {
         if (frame % 120 != 0)
@@ -49,7 +68,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         _stale.Clear();
         foreach (var (mesh, e) in _entries)
         {
-            if (frame - e.LastFrame > UnusedFramesBeforeRelease)
+            if (!e.Pinned && frame - e.LastFrame > UnusedFramesBeforeRelease)
             {
                 _stale.Add(mesh);
             }
@@ -114,6 +133,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
         Raylib.UploadMesh(ref gpu, false);
         Uploads++;
+        counters.Uploaded(((long)count * ((8 * sizeof(float)) + (mesh.Colors != null ? 4 : 0))) + (indexed ? tris.Length * sizeof(ushort) : 0));
         return true;
     }
 
@@ -169,5 +189,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int Version;
         public long LastFrame;
         public bool Valid;
+        public bool Pinned;
     }
 }

@@ -37,7 +37,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (ready)
             {
                 RaylibLog.Report(messages);
-                return new RaylibAudioBackend();
+
+                // One silent shot at start, so the first real sound finds its code paths ready.
+                var backend = new RaylibAudioBackend();
+                backend.Play(new AudioClip("Warm-up", new float[256]), 0f, 1f, loop: false);
+                return backend;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -18,11 +18,16 @@ namespace Gravelmoor.Engine.RaylibBackend;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 {
+    private static readonly Comparison<Opaque> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
     private static readonly Comparison<Deferred> FarthestFirst = (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 
+    private const int UploadAheadVerticesPerFrame = 200_000;
+
     private readonly FontSet _fonts = new();
-    private readonly GpuMeshes _meshes = new();
+    private readonly GpuMeshes _meshes;
+    private readonly GpuInstances _instances;
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _lit = new(instanced: false);
     private readonly SurfaceShader _litInstanced = new(instanced: true);
@@ -32,16 +37,22 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private RenderQuality _quality = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Deferred> _deferred = [];
+    private readonly List<Opaque> _opaque = [];
     private readonly EngineMesh _quad = new MeshBuilder()
         .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
         .Build("Sprite quad");
 
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     private ShadowMap? _shadow;
     private bool _shadowFailed;
     private long _frame;
 
-    public RaylibRenderer(FrameStats? stats) => Stats = stats;
+    public RaylibRenderer(FrameStats? stats)
+    {
+        Stats = stats;
+        Counters = stats?.Counters ?? new RenderCounters();
+        _meshes = new GpuMeshes(Counters);
+        _instances = new GpuInstances(Counters);
+    }
 
     public string? CapturePath { get; set; }
 
@@ -50,19 +61,23 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     /// <summary>Set by the window's key: the next frame turns the engine's debug drawing on or off.</summary>
     public bool DebugToggleRequested { get; set; }
 
-    /// <summary>Draws counted in the last frame, for diagnostics.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>What the current frame has drawn and uploaded so far; the stats reset it at each swap.</summary>
+    public RenderCounters Counters { get; }
 
     public void Render(GameEngine engine)
     {
         Stats?.DrawStarted();
         _frame++;
-        DrawCalls = 0;
+        if (Stats == null)
+        {
+            Counters.Reset();
+        }
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         _draw = engine.Drawables;
         _quality = engine.Quality;
+        UploadAhead();
         _textures.Anisotropy = _quality.AnisotropicFiltering;
         _draw.GetCameras(_cameras);
         if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
@@ -105,6 +120,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Raylib.EndDrawing();
         Stats?.Swapped();
         _meshes.Sweep(_frame);
+        _instances.Sweep(_frame);
     }
 
     public void Label(RectangleF rect, string text, GuiStyle style)
@@ -140,8 +156,19 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         _litInstanced.Dispose();
         _depth.Dispose();
         _textures.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();
+    }
+
+    /// <summary>Uploads meshes asked for ahead of their first draw, a bounded amount a frame so a scene's load spreads over a few.</summary>
+    private void UploadAhead()
+    {
+        var budget = UploadAheadVerticesPerFrame;
+        while (budget > 0 && _draw.TryTakeResidency(out var change))
+        {
+            budget -= _meshes.Keep(change.Mesh, change.Keep, _frame);
+        }
     }
 
     private ShadowMap? RenderShadows(Camera viewer, int w, int h)
@@ -176,19 +203,20 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
             {
                 var world = r.Transform.LocalToWorld;
                 var b = mesh.Bounds.Transformed(world);
-                if (Vector3.Distance(b.Center, center) - b.Extents.Length() < radius * 1.7f && _meshes.TryGet(mesh, _frame, out var gpu))
+                if (_shadow.Sees(MathConvert.ToRaylib(b.Center), b.Extents.Length()) && _meshes.TryGet(mesh, _frame, out var gpu))
                 {
                     Raylib.DrawMesh(gpu, _depth.Material, MathConvert.ToRaylibModel(world));
-                    DrawCalls++;
+                    Counters.Draw(gpu.TriangleCount);
                 }
             }
         }
 
         foreach (var r in _draw.InstancedMeshRenderers)
         {
-            if (r.CastShadows && InMask(mask, r.GameObject))
+            if (r.CastShadows && InMask(mask, r.GameObject) && _instances.Get(r, _frame) is { } e
+                && _shadow.Sees(MathConvert.ToRaylib(e.World.Center), e.World.Extents.Length()))
             {
-                DrawInstanced(r, _depth.InstancedMaterial);
+                DrawInstanced(r, e, _depth.InstancedMaterial);
             }
         }
 
@@ -217,6 +245,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         var mask = camera.CullingMask;
         _deferred.Clear();
 
+        // Opaque surfaces nearest first, so the depth test spares the shading of what they hide.
+        _opaque.Clear();
         foreach (var r in _draw.MeshRenderers)
         {
             if (r.Mesh is not { } mesh || !InMask(mask, r.GameObject))
@@ -226,7 +256,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
             var world = r.Transform.LocalToWorld;
             var b = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(b.Center, b.Extents.Length()))
+            if (!frustum.Intersects(b))
             {
                 continue;
             }
@@ -237,15 +267,30 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
                 continue;
             }
 
-            DrawSurface(mesh, r.Material, world, r.ReceiveShadows);
+            _opaque.Add(new Opaque(r, null, world, DistanceTo(b, eye)));
         }
 
         foreach (var r in _draw.InstancedMeshRenderers)
         {
-            if (InMask(mask, r.GameObject) && r.Mesh != null)
+            if (InMask(mask, r.GameObject) && r.Mesh != null && _instances.Get(r, _frame) is { } e && frustum.Intersects(e.World))
             {
+                _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye)));
+            }
+        }
+
+        _opaque.Sort(NearestFirst);
+        foreach (var o in _opaque)
+        {
+            if (o.Instances is { } e)
+            {
+                var r = (InstancedMeshRenderer)o.Renderer;
                 SetSurface(_litInstanced, r.Material, receiveShadows: true);
-                DrawInstanced(r, _litInstanced.Material);
+                DrawInstanced(r, e, _litInstanced.Material);
+            }
+            else
+            {
+                var r = (MeshRenderer)o.Renderer;
+                DrawSurface(r.Mesh!, r.Material, o.World, r.ReceiveShadows);
             }
         }
 
@@ -332,6 +377,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Rlgl.Viewport(0, 0, w, h);
     }
 
+    /// <summary>
+    /// The sort key of an opaque draw: metres from the eye to the box's nearest point, plus a
+    /// share of its size, so that the vehicle and the trees near the eye go before the wide ground
+    /// chunk under it that they hide.
+    /// </summary>
+    private static float DistanceTo(Bounds b, Vector3 eye) =>
+        Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye) + (0.25f * MathF.Max(b.Extents.X, b.Extents.Z));
+
     private static bool InMask(int mask, GameObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
     private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows)
@@ -348,7 +401,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         }
 
         Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
-        DrawCalls++;
+        Counters.Draw(gpu.TriangleCount);
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -361,31 +414,15 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows);
     }
 
-    private unsafe void DrawInstanced(InstancedMeshRenderer r, Raylib_cs.Material material)
+    private void DrawInstanced(InstancedMeshRenderer r, GpuInstances.Entry instances, Raylib_cs.Material material)
     {
-        var count = r.Instances.Count;
-        if (r.Mesh == null || count == 0 || !_meshes.TryGet(r.Mesh, _frame, out var gpu))
+        if (r.Mesh == null || !_meshes.TryGet(r.Mesh, _frame, out var gpu))
         {
             return;
         }
 
-        if (_instanceBuffer.Length < count)
-        {
-            _instanceBuffer = new Matrix4x4[Math.Max(count, _instanceBuffer.Length * 2)];
-        }
-
-        var parent = r.Transform.LocalToWorld;
-        for (var i = 0; i < count; i++)
-        {
-            _instanceBuffer[i] = MathConvert.ToRaylibModel(r.Instances[i] * parent);
-        }
-
-        fixed (Matrix4x4* p = _instanceBuffer)
-        {
-            Raylib.DrawMeshInstanced(gpu, material, p, count);
-        }
-
-        DrawCalls++;
+        InstancedDraw.Draw(gpu, material, instances.Vbo, instances.Count);
+        Counters.Draw(gpu.TriangleCount, instances.Count);
     }
 
     private void DrawDeferred(Component c)
@@ -400,7 +437,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
                 break;
             case TextMesh text:
                 TextDrawer.Draw(text, _fonts.For(64));
-                DrawCalls++;
+                Counters.Draw(0);
                 break;
         }
     }
@@ -418,7 +455,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+        Counters.Draw(gpu.TriangleCount);
     }
 
     private static Raylib_cs.Texture2D DefaultTexture() => new()
@@ -431,4 +468,6 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     };
 
     private readonly record struct Deferred(Component Component, int Order, float Distance);
+
+    private readonly record struct Opaque(Component Renderer, GpuInstances.Entry? Instances, Matrix4x4 World, float Distance);
 }

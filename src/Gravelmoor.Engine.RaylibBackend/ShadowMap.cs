@@ -11,6 +11,10 @@ namespace Gravelmoor.Engine.RaylibBackend;
 internal sealed class ShadowMap : IDisposable
 {
     private readonly uint _framebuffer;
+    private Matrix4x4 _view;
+    private float _halfSize;
+    private float _near;
+    private float _far;
 
     private ShadowMap(int size, uint framebuffer, Raylib_cs.Texture2D depth)
     {
@@ -22,6 +26,13 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; }
 
     public Raylib_cs.Texture2D DepthTexture { get; }
+
+    /// <summary>False when a sphere (raylib space) lies wholly outside the box the light sees, so it casts nothing here.</summary>
+    public bool Sees(Vector3 center, float radius)
+    {
+        var c = Vector3.Transform(center, _view);
+        return MathF.Abs(c.X) - radius <= _halfSize && MathF.Abs(c.Y) - radius <= _halfSize && -c.Z + radius >= _near && -c.Z - radius <= _far;
+    }
 
     /// <summary>World (raylib space) to light clip space, row-vector order.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
@@ -60,6 +71,7 @@ internal sealed class ShadowMap : IDisposable
         var view = Matrix4x4.CreateLookAt(eye, snapped, up);
         var projection = MathConvert.Orthographic(radius, radius, 0.05f, radius * 4f);
         ViewProjection = view * projection;
+        (_view, _halfSize, _near, _far) = (view, radius, 0.05f, radius * 4f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);

@@ -17,7 +17,8 @@ internal sealed record ProgramOptions
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --window WxH        open the window this size, e.g. 1920x1080
           --script "STEPS"    play input steps over the window's (window tests); --script help lists them
-          --stats             log the CPU time per frame
+                  --stats             log frame times (average, p99, max) and per frame the draw
+                              calls, instances, triangles and bytes uploaded
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --server            run a dedicated room server (no window, no game) until Ctrl+C
           --port N            the server's UDP port (default 7350; 0 takes any free port)

@@ -78,7 +78,12 @@ internal static class Startup
         using var signals = QuitOnSignal.Watch(game.Engine);
         IInputSource? input = options.HeldKeys.Count > 0 ? new HeldKeysInput(backend.Input, options.HeldKeys) : null;
         var script = options.Script.Count > 0 ? new InputScript(input ?? backend.Input, backend, game.Engine, options.Script) : null;
-        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, script ?? input);
+        var times = options.Stats && options.Headless ? new FrameTimes() : null;
+        var frames = GameLoop.Run(game.Engine, backend, options.Frames, options.Screenshot, script ?? input, times);
+        if (times != null)
+        {
+            Log.Info($"Headless {times.Describe()}.");
+        }
         Log.Info($"Stopped after {frames} frames.");
         return script is { Failed: true } ? 3 : 0;
     }

@@ -55,7 +55,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(png), "no screenshot was written");
         if (extra.Contains("--stats"))
         {
-            Assert.Contains("Frame CPU average", log, StringComparison.Ordinal);
+            Assert.Contains("Frames in all:", log, StringComparison.Ordinal);
+            Assert.Contains("draw calls", log, StringComparison.Ordinal);
+            Assert.Contains("p99", log, StringComparison.Ordinal);
         }
 
         return Screenshot.Load(png);

@@ -1,13 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Gravelmoor.Engine.Devices;
 
 namespace Gravelmoor.Benchmarks.Scenes;
 
 /// <summary>
 /// CPU time of one frame (60 Hz) in a driving scene with the gas held, headless: game code,
-/// physics, terrain upkeep and audio, no drawing. Each iteration opens the scene, lets the vehicle
-/// settle for a second, then times ten seconds of driving. Goal: under 4 ms a frame.
+/// physics, terrain upkeep and audio, no drawing. Each iteration opens the scene, fells the trees
+/// in a lane ahead of the start, lets the vehicle settle for a second, then times ten seconds of
+/// driving down the lane (gas held, steered with the keys to stay in it); a run whose vehicle
+/// stopped fails. Goal: under 4 ms a frame.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
@@ -31,9 +32,10 @@ public class DrivingFrameBenchmark
     {
         _game.Prepare(Scene);
         _game.Host.Engine.Scenes.LoadSceneNow(Scene);
-        _game.Host.StepSeconds(1f);
+        _game.Host.Step();
         GameSceneHost.CheckDriven(Scene);
-        _game.Host.Input.Keys.Add(Key.W);
+        _game.ClearLaneAhead(400f);
+        _game.Host.StepSeconds(1f);
     }
 
     /// <summary>A vehicle that stalled or stuck would make the frames cheap; such a run fails instead.</summary>
@@ -41,5 +43,5 @@ public class DrivingFrameBenchmark
     public void CheckMoving() => GameSceneHost.CheckMoving(Scene);
 
     [Benchmark(OperationsPerInvoke = Frames)]
-    public void DrivingFrame() => _game.Host.Step(Frames);
+    public void DrivingFrame() => _game.StepInLane(Frames);
 }

@@ -35,6 +35,7 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBa
 
         // Nothing is drawn here, so nothing is kept either.
         engine.DebugDraw.Clear();
+        engine.Drawables.ClearResidency();
     }
 
     public void Dispose()

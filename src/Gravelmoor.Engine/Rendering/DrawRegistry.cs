@@ -22,6 +22,10 @@ public sealed class DrawRegistry
 
     internal List<HeightmapTerrain> TerrainList { get; } = [];
 
+    // Meshes to upload before their first draw (true) or to let go again (false), the latest word
+    // per mesh: never more entries than live meshes. The renderer works through it.
+    private readonly Dictionary<Mesh, bool> _residency = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => CameraList;
 
@@ -58,6 +62,34 @@ public sealed class DrawRegistry
             return null;
         }
     }
+
+    /// <summary>
+    /// Asks the renderer to upload <paramref name="mesh"/> before it is first drawn and to keep it
+    /// uploaded while unused (a terrain's other detail levels), so switching to it costs no frame.
+    /// The renderer uploads such meshes over the next few frames; call <see cref="ReleaseUploaded"/>
+    /// when the mesh is no longer needed.
+    /// </summary>
+    public void KeepUploaded(Mesh mesh) => _residency[mesh] = true;
+
+    /// <summary>Ends <see cref="KeepUploaded"/>: the mesh is released once it has not been drawn for a while.</summary>
+    public void ReleaseUploaded(Mesh mesh) => _residency[mesh] = false;
+
+    /// <summary>For the renderer: a pending request of <see cref="KeepUploaded"/> (Keep true) or <see cref="ReleaseUploaded"/>, the latest for its mesh.</summary>
+    public bool TryTakeResidency(out (Mesh Mesh, bool Keep) change)
+    {
+        foreach (var (mesh, keep) in _residency)
+        {
+            change = (mesh, keep);
+            _residency.Remove(mesh);
+            return true;
+        }
+
+        change = default;
+        return false;
+    }
+
+    /// <summary>Drops the requests; for renderers that upload nothing.</summary>
+    internal void ClearResidency() => _residency.Clear();
 
     /// <summary>Fills <paramref name="result"/> with the enabled cameras in drawing order, without allocating.</summary>
     public void GetCameras(List<Camera> result)

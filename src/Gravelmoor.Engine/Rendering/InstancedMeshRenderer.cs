@@ -6,7 +6,9 @@ namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
 /// Many copies of one mesh in one draw (trees, grass, posts). Each instance matrix is local to this
-/// object; edit <see cref="Instances"/> and call <see cref="MarkChanged"/>. Not culled per instance.
+/// object; edit <see cref="Instances"/> and call <see cref="MarkChanged"/>. The renderer keeps the
+/// instances on the GPU and uploads them again only after a change (or a move of this object), and
+/// culls them as one set by the box around them all: keep a set to one neighbourhood.
 /// </summary>
 public sealed class InstancedMeshRenderer : Component
 {

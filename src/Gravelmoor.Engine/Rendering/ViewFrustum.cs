@@ -53,6 +53,13 @@ public readonly struct ViewFrustum
         !_built || (Inside(_near, center, radius) && Inside(_far, center, radius) && Inside(_left, center, radius)
             && Inside(_right, center, radius) && Inside(_bottom, center, radius) && Inside(_top, center, radius));
 
+    /// <summary>False only when the box is wholly outside one plane; tighter than its bounding sphere for long flat boxes. A default frustum sees everything.</summary>
+    public bool Intersects(Bounds box) =>
+        !_built || (Inside(_near, box) && Inside(_far, box) && Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box));
+
+    private static bool Inside(Plane p, Bounds b) =>
+        Vector3.Dot(p.Normal, b.Center) + p.D >= -Vector3.Dot(Vector3.Abs(p.Normal), b.Extents);
+
     private static bool Inside(Plane p, Vector3 c, float radius) => Vector3.Dot(p.Normal, c) + p.D >= -radius;
 
     private static Plane Make(Vector3 inward, Vector3 point) => new(inward, -Vector3.Dot(inward, point));

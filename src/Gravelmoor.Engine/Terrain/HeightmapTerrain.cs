@@ -12,17 +12,20 @@ namespace Gravelmoor.Engine.Terrain;
 /// position, unrotated and unscaled, and keeps its drawn and solid forms in step with it: after
 /// any change to the data, the next late update rebuilds the chunk meshes (children with a
 /// <see cref="MeshRenderer"/>), the <see cref="TerrainCollider"/> on this object, and the trees
-/// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and chunk). Each late
-/// update also picks each chunk's detail and hides trees and grass by their distance from the
-/// main camera; a grass patch gets its tufts when the camera first comes near it (all at once
-/// without a camera). The most recently enabled terrain is the scene's <see cref="Active"/> terrain.
-/// Main thread only.
+/// and grass (children with an <see cref="InstancedMeshRenderer"/> per kind and patch). Each late
+/// update also picks each chunk's detail and each tree patch's mesh (simpler templates farther
+/// away, see <see cref="TreeLodDistances"/>), and hides trees and grass by their distance from
+/// the main camera; a grass patch gets its tufts when the camera first comes near it (all at once
+/// without a camera). Every detail level is asked to stay uploaded, so a switch costs no frame;
+/// the renderer culls the patches and chunks against the view. The most recently enabled terrain
+/// is the scene's <see cref="Active"/> terrain. Main thread only.
 /// </summary>
 public sealed class HeightmapTerrain : Component
 {
     private readonly List<Chunk> _chunks = [];
     private readonly List<Patch> _trees = [];
     private readonly List<Patch> _grass = [];
+    private readonly List<Mesh> _treeMeshes = [];
     private TerrainData? _builtFor;
     private int _heightsVersion = -1;
     private int _alphamapsVersion = -1;
@@ -40,7 +43,16 @@ public sealed class HeightmapTerrain : Component
     public float LodDistance { get; set; } = 220f;
 
     /// <summary>Trees farther than this (metres) are not drawn.</summary>
-    public float TreeDistance { get; set; } = 700f;
+    public float TreeDistance { get; set; } = 800f;
+
+    /// <summary>
+    /// Beyond each of these distances (metres, ascending) a tree patch draws its kind's next far
+    /// template (<see cref="TreePrototype.FarPrefabs"/>), when it has one.
+    /// </summary>
+    public IReadOnlyList<float> TreeLodDistances { get; set; } = [150f, 350f];
+
+    /// <summary>Side of the square patches trees are drawn in, metres: small enough to cull and pick detail finely, large enough to keep draw calls few.</summary>
+    public float TreePatchSize { get; set; } = 64f;
 
     /// <summary>Grass farther than this (metres) is not drawn.</summary>
     public float GrassDistance { get; set; } = 70f;
@@ -154,7 +166,12 @@ public sealed class HeightmapTerrain : Component
 
         foreach (var patch in _trees)
         {
-            patch.Renderer.GameObject.SetActive(Vector3.Distance(eye, patch.Center) - patch.Radius < TreeDistance);
+            var distance = Vector3.Distance(eye, patch.Center) - patch.Radius;
+            patch.Renderer.GameObject.SetActive(distance < TreeDistance);
+            if (patch.Far.Length > 0)
+            {
+                patch.Renderer.Mesh = DetailFor(patch, distance);
+            }
         }
 
         List<Patch>? arriving = null;
@@ -175,6 +192,18 @@ public sealed class HeightmapTerrain : Component
         }
     }
 
+    private Mesh DetailFor(Patch patch, float distance)
+    {
+        var mesh = patch.Near!;
+        var lods = TreeLodDistances;
+        for (var i = 0; i < lods.Count && i < patch.Far.Length && distance > lods[i]; i++)
+        {
+            mesh = patch.Far[i];
+        }
+
+        return mesh;
+    }
+
     private void BuildChunks(TerrainData data, Color[] colors)
     {
         var cells = Math.Max(1, ChunkCells);
@@ -184,6 +213,7 @@ public sealed class HeightmapTerrain : Component
         {
             foreach (var chunk in _chunks)
             {
+                Release(chunk.Fine, chunk.Coarse);
                 GameObject.Destroy(chunk.Renderer.GameObject);
             }
 
@@ -216,8 +246,10 @@ public sealed class HeightmapTerrain : Component
                 }
 
                 var c = _chunks[index];
+                Release(c.Fine, c.Coarse);
                 c.Fine = fine;
                 c.Coarse = coarses[index];
+                Keep(fine, coarses[index]);
                 c.Renderer.Mesh = fine;
                 c.Renderer.Material = Material;
                 var size = new Vector3(Math.Min(cells, last - x0) * scale.X, 0, Math.Min(cells, last - z0) * scale.Z);
@@ -247,9 +279,14 @@ public sealed class HeightmapTerrain : Component
     private void BuildTrees(TerrainData data)
     {
         ClearPatches(_trees);
-        var patchSize = Math.Max(1, ChunkCells) * data.HeightmapScale.X;
-        var perSide = Math.Max(1, (int)MathF.Ceiling(data.Size.X / patchSize));
+        var patchSize = Math.Max(1f, TreePatchSize);
+        var perSide = Math.Max(1, (int)MathF.Ceiling(MathF.Max(data.Size.X, data.Size.Z) / patchSize));
         var meshes = data.TreePrototypes.Select(p => TerrainVegetation.Bake(p.Prefab)).ToArray();
+        var farMeshes = data.TreePrototypes.Select(p => p.FarPrefabs.Select(TerrainVegetation.Bake).OfType<Mesh>().ToArray()).ToArray();
+        Release([.. _treeMeshes]);
+        _treeMeshes.Clear();
+        _treeMeshes.AddRange(meshes.OfType<Mesh>().Concat(farMeshes.SelectMany(m => m)));
+        Keep([.. _treeMeshes]);
         var trees = data.TreeInstances;
 
         // Tens of thousands of trees: placements and patch keys are pure, so they use all cores.
@@ -270,8 +307,8 @@ public sealed class HeightmapTerrain : Component
             placements[i] = TerrainVegetation.TreeMatrix(tree, data.Size);
         });
 
-        // Patches in the order their first tree appears.
-        var buckets = new Dictionary<int, List<Matrix4x4>>();
+        // Patches in the order their first tree appears, each with the box its trees' bases span.
+        var buckets = new Dictionary<int, (List<Matrix4x4> List, Vector3 Min, Vector3 Max)>();
         var order = new List<int>();
         for (var i = 0; i < keys.Length; i++)
         {
@@ -280,20 +317,26 @@ public sealed class HeightmapTerrain : Component
                 continue;
             }
 
-            if (!buckets.TryGetValue(keys[i], out var list))
+            var at = placements[i].Translation;
+            if (!buckets.TryGetValue(keys[i], out var bucket))
             {
-                buckets[keys[i]] = list = [];
+                bucket = ([], at, at);
                 order.Add(keys[i]);
             }
 
-            list.Add(placements[i]);
+            bucket.List.Add(placements[i]);
+            buckets[keys[i]] = (bucket.List, Vector3.Min(bucket.Min, at), Vector3.Max(bucket.Max, at));
         }
 
+        var material = Material.Colored(Color.White, "Tree");
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
-            var center = new Vector3((cx + 0.5f) * patchSize, data.Size.Y * 0.25f, (cz + 0.5f) * patchSize);
-            _trees.Add(MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, Material.Colored(Color.White, "Tree"), buckets[key], center, patchSize * 0.71f));
+            var (list, min, max) = buckets[key];
+            var patch = MakePatch($"Trees {kind} {cx},{cz}", meshes[kind]!, material, list, (min + max) * 0.5f, ((max - min) * 0.5f).Length());
+            patch.Near = meshes[kind];
+            patch.Far = farMeshes[kind];
+            _trees.Add(patch);
         }
     }
 
@@ -326,6 +369,10 @@ public sealed class HeightmapTerrain : Component
         // camera are drawn, so a patch gets its tufts when it first comes near (see PlaceGrass).
         var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
             ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
+        // Grass is seen from both sides: each blade gets both faces and is drawn with back faces
+        // culled, the picture of double-sided drawing without rasterising modelled twins twice.
+        meshes = [.. meshes.Select(TerrainVegetation.WithBothFaces)];
+        var material = new Material("Grass");
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];
@@ -337,7 +384,6 @@ public sealed class HeightmapTerrain : Component
             var u = (x0 + x1) * 0.5f / data.DetailResolution;
             var v = (z0 + z1) * 0.5f / data.DetailResolution;
             var center = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
-            var material = new Material("Grass") { DoubleSided = true };
             var patch = MakePatch($"Grass {layer} {x0},{z0}", meshes[layer], material, [], center, cellsPerPatch * cellSize * 0.71f);
             patch.Grass = new GrassBlock(data, layer, x0, z0, x1, z1, tufts, counts[i]);
             _grass.Add(patch);
@@ -391,12 +437,41 @@ public sealed class HeightmapTerrain : Component
         patches.Clear();
     }
 
+    protected override void OnDestroy() => Clear();
+
+    /// <summary>Other detail levels stay uploaded, so the first switch to one costs no frame.</summary>
+    private void Keep(params Mesh?[] meshes)
+    {
+        foreach (var m in meshes)
+        {
+            if (m != null)
+            {
+                Engine.Drawables.KeepUploaded(m);
+            }
+        }
+    }
+
+    private void Release(params Mesh?[] meshes)
+    {
+        foreach (var m in meshes)
+        {
+            if (m != null)
+            {
+                Engine.Drawables.ReleaseUploaded(m);
+            }
+        }
+    }
+
     private void Clear()
     {
         foreach (var chunk in _chunks)
         {
+            Release(chunk.Fine, chunk.Coarse);
             GameObject.Destroy(chunk.Renderer.GameObject);
         }
+
+        Release([.. _treeMeshes]);
+        _treeMeshes.Clear();
 
         _chunks.Clear();
         ClearPatches(_trees);
@@ -421,6 +496,11 @@ public sealed class HeightmapTerrain : Component
     {
         /// <summary>The grass this patch still has to place; null once placed, and for trees.</summary>
         public GrassBlock? Grass { get; set; }
+
+        /// <summary>A tree patch's mesh near, and farther ones, simplest last; none keeps the near one at every distance.</summary>
+        public Mesh? Near { get; set; }
+
+        public Mesh[] Far { get; set; } = [];
     }
 
     private sealed record GrassBlock(TerrainData Data, int Layer, int X0, int Z0, int X1, int Z1, float TuftsPerDensity, int Count);

@@ -54,6 +54,97 @@ public static class TerrainVegetation
         return builder.Build("Tuft");
     }
 
+    /// <summary>
+    /// <paramref name="mesh"/> with every triangle that lacks a twin on the same corners wound the
+    /// other way given one (normals reversed): drawn with back faces culled, it looks as the
+    /// original does drawn double-sided, and a blade modelled with both faces is rasterised once
+    /// instead of twice. The same mesh when it needs no twins.
+    /// </summary>
+    public static Mesh WithBothFaces(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var tris = mesh.Triangles;
+        var v = mesh.Vertices;
+        var faces = new HashSet<(Vector3, Vector3, Vector3)>();
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            faces.Add(Canonical(v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
+        }
+
+        var lonely = new List<int>();
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (!faces.Contains(Canonical(v[tris[t]], v[tris[t + 2]], v[tris[t + 1]])))
+            {
+                lonely.Add(t);
+            }
+        }
+
+        if (lonely.Count == 0)
+        {
+            return mesh;
+        }
+
+        var n = v.Length;
+        var vertices = new Vector3[n + (lonely.Count * 3)];
+        var normals = new Vector3[vertices.Length];
+        var uvs = mesh.Uvs.Length == n ? new Vector2[vertices.Length] : null;
+        var colors = mesh.Colors != null ? new Color[vertices.Length] : null;
+        v.CopyTo(vertices, 0);
+        if (mesh.Normals.Length == n)
+        {
+            mesh.Normals.CopyTo(normals, 0);
+        }
+
+        if (uvs != null)
+        {
+            mesh.Uvs.CopyTo(uvs, 0);
+        }
+
+        mesh.Colors?.CopyTo(colors!, 0);
+        var triangles = new int[tris.Length + (lonely.Count * 3)];
+        tris.CopyTo(triangles, 0);
+        var next = n;
+        var slot = tris.Length;
+        foreach (var t in lonely)
+        {
+            // Corners in reverse order, each a new vertex facing the other way.
+            for (var k = 0; k < 3; k++)
+            {
+                var src = tris[t + (k == 0 ? 0 : 3 - k)];
+                vertices[next] = v[src];
+                normals[next] = src < mesh.Normals.Length ? -mesh.Normals[src] : -Vector3.UnitY;
+                if (uvs != null)
+                {
+                    uvs[next] = mesh.Uvs[src];
+                }
+
+                if (colors != null)
+                {
+                    colors[next] = mesh.Colors![src];
+                }
+
+                triangles[slot++] = next++;
+            }
+        }
+
+        var twoFaced = new Mesh(mesh.Name);
+        twoFaced.Set(vertices, triangles, normals, uvs, colors);
+        return twoFaced;
+
+        // The same triangle whichever corner it starts from, with its winding kept.
+        static (Vector3, Vector3, Vector3) Canonical(Vector3 a, Vector3 b, Vector3 c)
+        {
+            static bool Less(Vector3 p, Vector3 q) => p.X != q.X ? p.X < q.X : p.Y != q.Y ? p.Y < q.Y : p.Z < q.Z;
+            if (Less(b, a) && Less(b, c))
+            {
+                return (b, c, a);
+            }
+
+            return Less(c, a) && Less(c, b) ? (c, a, b) : (a, b, c);
+        }
+    }
+
     /// <summary>The placement of a tree: scaled by its width and height, turned by its rotation, at its normalised position on the terrain.</summary>
     public static Matrix4x4 TreeMatrix(in TreeInstance tree, Vector3 terrainSize) =>
         Matrix4x4.CreateScale(tree.WidthScale, tree.HeightScale, tree.WidthScale)

@@ -6,8 +6,12 @@ namespace Gravelmoor.Engine.Terrain;
 
 /// <summary>
 /// Solid trunks for a terrain's trees. A terrain holds tens of thousands of trees, so instead
-/// of a collider each, a small pool of capsules is moved to the trees nearest the moving bodies.
-/// Sits beside a <see cref="HeightmapTerrain"/>.
+/// of a collider each, every moving body gets its own few capsules, moved to the trees nearest
+/// it whenever it has gone a few metres (a trunk whose tree stays near stays put): bodies far
+/// apart each have their trunks, however many there are. Capsules of bodies that left the world go back to a spare list for the next body.
+/// Following the bodies allocates nothing once every body has its capsules (the physics world
+/// may, when a trunk takes a tree of another size). Sits beside a
+/// <see cref="HeightmapTerrain"/>.
 /// </summary>
 public sealed class TreeColliders : Component
 {
@@ -16,69 +20,111 @@ public sealed class TreeColliders : Component
     // A body must move this far before its neighbourhood is searched again.
     private const float RefreshDistance = 3f;
 
+    private static readonly Comparison<(float DistanceSquared, int Tree)> NearestFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+
     private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
-    private readonly List<(float Distance, int Tree)> _near = [];
-    private readonly List<Vector3> _searchedFrom = [];
-    private readonly List<Vector3> _movers = [];
-    private CapsuleCollider[] _pool = [];
+    private readonly Dictionary<Rigidbody, Neighbourhood> _neighbourhoods = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rigidbody> _gone = [];
+    private readonly List<(float DistanceSquared, int Tree)> _near = [];
+    private readonly Stack<CapsuleCollider> _spare = new();
     private HeightmapTerrain? _terrain;
     private TerrainData? _indexed;
     private int _indexedVersion = -1;
+    private int _step;
 
-    /// <summary>Trees farther than this from every moving body get no collider, metres.</summary>
+    /// <summary>Trees farther than this from a moving body get no collider for it, metres.</summary>
     public float Range { get; set; } = 30f;
 
-    /// <summary>At most this many trunks are solid at once.</summary>
-    public int PoolSize { get; set; } = 48;
+    /// <summary>Each moving body has at most this many trunks solid around it: its nearest trees.</summary>
+    public int TrunksPerBody { get; set; } = 32;
 
-    /// <summary>Trunks solid now, for tests and tools.</summary>
-    public int ActiveCount => _pool.Count(c => c.Enabled);
+    /// <summary>Trunks solid now, over all bodies, for tests and tools.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var hood in _neighbourhoods.Values)
+            {
+                n += hood.Used;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The trunks solid now for <paramref name="body"/>, for tests and tools; empty for a body not followed.</summary>
+    public IEnumerable<CapsuleCollider> TrunksOf(Rigidbody body) =>
+        _neighbourhoods.TryGetValue(body, out var hood) ? hood.Trunks.Where(c => c.Enabled) : [];
 
     protected override void Awake() => _terrain = GetComponent<HeightmapTerrain>();
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Follow();
+
+    /// <summary>One step's work: index the trees when they changed, then refresh each moving body's trunks as needed; returns how many were refreshed.</summary>
+    internal int Follow()
     {
         if (_terrain?.TerrainData is not { } data)
         {
-            return;
+            return 0;
         }
 
+        var searched = 0;
         var reindexed = Index(data);
-        _movers.Clear();
-        foreach (var body in PhysicsWorld.Of(Engine).Bodies)
+        _step++;
+        var bodies = PhysicsWorld.Of(Engine).Bodies;
+        for (var i = 0; i < bodies.Count; i++)
         {
-            if (!body.IsKinematic)
+            var body = bodies[i];
+            if (body.IsKinematic)
             {
-                _movers.Add(body.LivePosition);
+                continue;
             }
+
+            var at = body.LivePosition;
+            if (!_neighbourhoods.TryGetValue(body, out var hood))
+            {
+                hood = new Neighbourhood();
+                _neighbourhoods[body] = hood;
+            }
+
+            hood.SeenStep = _step;
+            if (hood.Searched && !reindexed && hood.Trunks.Length == TrunksPerBody
+                && Vector3.DistanceSquared(at, hood.SearchedFrom) <= RefreshDistance * RefreshDistance)
+            {
+                continue;
+            }
+
+            Place(data, hood, at);
+            searched++;
         }
 
-        if (!reindexed && !MovedFar())
-        {
-            return;
-        }
-
-        _searchedFrom.Clear();
-        _searchedFrom.AddRange(_movers);
-        Place(data, _movers);
+        ForgetGoneBodies();
+        return searched;
     }
 
-    private bool MovedFar()
+    private void ForgetGoneBodies()
     {
-        if (_movers.Count != _searchedFrom.Count)
+        _gone.Clear();
+        foreach (var (body, hood) in _neighbourhoods)
         {
-            return true;
-        }
-
-        for (var i = 0; i < _movers.Count; i++)
-        {
-            if (Vector3.DistanceSquared(_movers[i], _searchedFrom[i]) > RefreshDistance * RefreshDistance)
+            if (hood.SeenStep != _step)
             {
-                return true;
+                _gone.Add(body);
             }
         }
 
-        return false;
+        foreach (var body in _gone)
+        {
+            var hood = _neighbourhoods[body];
+            foreach (var capsule in hood.Trunks)
+            {
+                capsule.Enabled = false;
+                _spare.Push(capsule);
+            }
+
+            _neighbourhoods.Remove(body);
+        }
     }
 
     private bool Index(TerrainData data)
@@ -112,49 +158,85 @@ public sealed class TreeColliders : Component
         return true;
     }
 
-    private void Place(TerrainData data, List<Vector3> movers)
+    private void Place(TerrainData data, Neighbourhood hood, Vector3 at)
     {
+        hood.Searched = true;
+        hood.SearchedFrom = at;
+        EnsureTrunks(hood);
         _near.Clear();
         var reach = (int)MathF.Ceiling(Range / CellSize);
-        foreach (var mover in movers)
+        var (cx, cz) = CellOf(at);
+        for (var z = cz - reach; z <= cz + reach; z++)
         {
-            var (cx, cz) = CellOf(mover);
-            for (var z = cz - reach; z <= cz + reach; z++)
+            for (var x = cx - reach; x <= cx + reach; x++)
             {
-                for (var x = cx - reach; x <= cx + reach; x++)
+                if (!_cells.TryGetValue((x, z), out var trees))
                 {
-                    if (!_cells.TryGetValue((x, z), out var trees))
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    foreach (var i in trees)
+                foreach (var i in trees)
+                {
+                    var p = WorldBase(data, data.TreeInstances[i]);
+                    var d = new Vector2(p.X - at.X, p.Z - at.Z).LengthSquared();
+                    if (d <= Range * Range)
                     {
-                        var at = WorldBase(data, data.TreeInstances[i]);
-                        var d = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(mover.X, mover.Z));
-                        if (d <= Range)
-                        {
-                            _near.Add((d, i));
-                        }
+                        _near.Add((d, i));
                     }
                 }
             }
         }
 
-        // Nearest first; a tree near two bodies counts once.
-        _near.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        var chosen = _near.Select(n => n.Tree).Distinct().Take(PoolSize).ToList();
-        EnsurePool();
-        for (var slot = 0; slot < _pool.Length; slot++)
+        if (_near.Count > hood.Trunks.Length)
         {
-            var capsule = _pool[slot];
-            if (slot >= chosen.Count)
+            _near.Sort(NearestFirst);
+        }
+
+        // Trunks already at a tree that stays near keep their place (and their physics shape);
+        // only trees newly near take a capsule, from those whose tree is no longer near.
+        var wanted = Math.Min(_near.Count, hood.Trunks.Length);
+        for (var slot = 0; slot < hood.Trunks.Length; slot++)
+        {
+            var kept = false;
+            for (var k = 0; k < wanted && hood.Trees[slot] >= 0; k++)
+            {
+                if (_near[k].Tree == hood.Trees[slot])
+                {
+                    _near[k] = (float.NaN, -1);
+                    kept = true;
+                    break;
+                }
+            }
+
+            if (!kept)
+            {
+                hood.Trees[slot] = -1;
+            }
+        }
+
+        var next = 0;
+        for (var slot = 0; slot < hood.Trunks.Length; slot++)
+        {
+            if (hood.Trees[slot] >= 0)
+            {
+                continue;
+            }
+
+            while (next < wanted && _near[next].Tree < 0)
+            {
+                next++;
+            }
+
+            var capsule = hood.Trunks[slot];
+            if (next >= wanted)
             {
                 capsule.Enabled = false;
                 continue;
             }
 
-            var tree = data.TreeInstances[chosen[slot]];
+            var index = _near[next++].Tree;
+            hood.Trees[slot] = index;
+            var tree = data.TreeInstances[index];
             var prototype = data.TreePrototypes[tree.PrototypeIndex];
             var height = prototype.TrunkHeight * MathF.Max(tree.HeightScale, 0.1f);
             capsule.Radius = prototype.TrunkRadius * MathF.Max(tree.WidthScale, 0.1f);
@@ -162,32 +244,63 @@ public sealed class TreeColliders : Component
             capsule.Transform.Position = WorldBase(data, tree) + new Vector3(0f, height / 2f, 0f);
             capsule.Enabled = true;
         }
+
+        hood.Used = wanted;
     }
 
-    private void EnsurePool()
+    /// <summary>Gives the body its capsules (spare ones first), or a new set when the count per body changed.</summary>
+    private void EnsureTrunks(Neighbourhood hood)
     {
-        if (_pool.Length == PoolSize)
+        var count = Math.Max(0, TrunksPerBody);
+        if (hood.Trunks.Length == count)
         {
             return;
         }
 
-        foreach (var old in _pool)
+        foreach (var old in hood.Trunks)
         {
-            GameObject.Destroy(old.GameObject);
+            old.Enabled = false;
+            _spare.Push(old);
         }
 
-        _pool = new CapsuleCollider[PoolSize];
-        for (var i = 0; i < PoolSize; i++)
+        hood.Trunks = new CapsuleCollider[count];
+        hood.Trees = new int[count];
+        Array.Fill(hood.Trees, -1);
+        for (var i = 0; i < count; i++)
         {
-            var trunk = GameObject.Create("Trunk", Transform);
-            trunk.Layer = GameObject.Layer;
-            _pool[i] = trunk.AddComponent<CapsuleCollider>();
-            _pool[i].Enabled = false;
+            if (!_spare.TryPop(out var capsule))
+            {
+                var trunk = GameObject.Create("Trunk", Transform);
+                trunk.Layer = GameObject.Layer;
+                capsule = trunk.AddComponent<CapsuleCollider>();
+                capsule.Enabled = false;
+            }
+
+            hood.Trunks[i] = capsule;
         }
+
+        hood.Used = 0;
     }
 
     private Vector3 WorldBase(TerrainData data, TreeInstance tree) =>
         Transform.Position + (tree.Position * data.Size);
 
     private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    /// <summary>One moving body's trunks and where they were chosen from.</summary>
+    private sealed class Neighbourhood
+    {
+        public CapsuleCollider[] Trunks { get; set; } = [];
+
+        /// <summary>The tree each trunk stands at; -1 for a trunk not in use.</summary>
+        public int[] Trees { get; set; } = [];
+
+        public int Used { get; set; }
+
+        public Vector3 SearchedFrom { get; set; }
+
+        public bool Searched { get; set; }
+
+        public int SeenStep { get; set; }
+    }
 }

@@ -1,5 +1,6 @@
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Storage;
@@ -23,6 +24,9 @@ public sealed class GameHost : IDisposable
     public GameHost(IPlatformBackend backend, GameHostOptions options)
     {
         Backend = backend;
+
+        // Compiles the first bump's code paths on a worker thread while the first scene loads.
+        PhysicsWarmUp.Start();
         Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders };
         if (backend is HeadlessBackend headless)
         {

@@ -47,8 +47,8 @@ public static class TerrainFoliage
 
         data.TreePrototypes =
         [
-            new TreePrototype { Prefab = Resources.Load("BigTree"), TrunkRadius = 0.35f },
-            new TreePrototype { Prefab = Resources.Load("Tree"), TrunkRadius = 0.25f },
+            new TreePrototype { Prefab = Resources.Load("BigTree"), FarPrefabs = farForms("BigTree"), TrunkRadius = 0.35f },
+            new TreePrototype { Prefab = Resources.Load("Tree"), FarPrefabs = farForms("Tree"), TrunkRadius = 0.25f },
         ];
         data.ClearTreeInstances();
 
@@ -110,6 +110,9 @@ public static class TerrainFoliage
             data.DetailPrototypes = [];
         }
     }
+
+    private static GameObject[] farForms(string tree) =>
+        [.. new[] { tree + " Far", tree + " Farthest" }.Select(Resources.Load).OfType<GameObject>()];
 
     private static TreeInstance plant(float u, float y, float v)
     {

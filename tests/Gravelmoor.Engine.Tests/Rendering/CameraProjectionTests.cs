@@ -67,6 +67,23 @@ public sealed class CameraProjectionTests
         Assert.Equal(visible, frustum.Intersects(new Vector3(x, y, z), 1f));
     }
 
+    [Theory]
+    [InlineData(0, 0, 20, 1, 1, 1, true)]
+
+    // A long low box behind the eye, and a wide flat one above the view: their spheres reach into the view, the boxes do not.
+    [InlineData(0, 0, -30, 100, 1, 5, false)]
+    [InlineData(0, 40, 20, 30, 1, 30, false)]
+
+    // A box reaching in from the side is kept.
+    [InlineData(60, 0, 20, 50, 1, 1, true)]
+    public void The_frustum_keeps_boxes_the_camera_sees(float x, float y, float z, float ex, float ey, float ez, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        var frustum = ViewFrustum.Of(camera, W, H);
+        Assert.Equal(visible, frustum.Intersects(new Bounds(new Vector3(x, y, z), new Vector3(ex, ey, ez))));
+    }
+
     [Fact]
     public void A_sphere_straddling_a_side_plane_is_kept()
     {

@@ -88,6 +88,123 @@ public sealed class HeightmapTerrainTests : IDisposable
         Assert.Equal(3072, terrain.DrawnTuftCount);
     }
 
+    [Theory]
+    [InlineData(50f, "near")]
+    [InlineData(200f, "far")]
+    [InlineData(500f, "farthest")]
+    [InlineData(900f, null)]
+    public void Tree_patches_draw_simpler_templates_farther_away_and_none_past_the_tree_distance(float distance, string? drawn)
+    {
+        var data = new TerrainData(33, new Vector3(1024, 10, 1024));
+        data.SetHeights(0, 0, new float[33, 33]);
+        data.TreePrototypes = [new TreePrototype { Prefab = Template("near"), FarPrefabs = [Template("far"), Template("farthest")] }];
+        data.AddTreeInstance(new TreeInstance { Position = new Vector3(0.03f, 0, 0.03f), WidthScale = 1, HeightScale = 1 });
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = data;
+        var eye = new GameObject("Eye") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(30.72f + distance, 0, 30.72f);
+        _host.Step();
+
+        var patch = Assert.Single(terrain.GameObject.GetComponentsInChildren<InstancedMeshRenderer>(includeInactive: true));
+        Assert.Equal(drawn != null, patch.IsActiveAndEnabled);
+        if (drawn != null)
+        {
+            Assert.Equal(drawn, patch.Mesh!.Name);
+        }
+
+        static GameObject Template(string name)
+        {
+            var template = new GameObject(name);
+            template.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+            return template;
+        }
+    }
+
+    [Fact]
+    public void Every_detail_level_is_asked_to_stay_uploaded_and_let_go_when_rebuilt()
+    {
+        var data = new TerrainData(33, new Vector3(64, 10, 64));
+        data.SetHeights(0, 0, new float[33, 33]);
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.ChunkCells = 16;
+        terrain.TerrainData = data;
+        var drawables = _host.Engine.Drawables;
+        drawables.ClearResidency();
+
+        terrain.Sync();
+        var kept = Drain(drawables);
+        Assert.Equal(8, kept.Count(k => k.Keep));
+        Assert.Equal(4, kept.Where(k => k.Keep).Count(k => k.Mesh.VertexCount < 100));
+
+        // New heights: the old meshes are let go, the new ones kept.
+        data.SetHeights(0, 0, new float[33, 33]);
+        terrain.Sync();
+        var changed = Drain(drawables);
+        Assert.True(kept.Select(k => k.Mesh).ToHashSet().SetEquals(changed.Where(c => !c.Keep).Select(c => c.Mesh)));
+        Assert.Equal(8, changed.Count(c => c.Keep));
+
+        static List<(Mesh Mesh, bool Keep)> Drain(DrawRegistry registry)
+        {
+            var list = new List<(Mesh, bool)>();
+            while (registry.TryTakeResidency(out var change))
+            {
+                list.Add(change);
+            }
+
+            return list;
+        }
+    }
+
+    [Fact]
+    public void Trees_are_drawn_in_small_patches_each_bounded_by_its_own_trees()
+    {
+        var data = new TerrainData(33, new Vector3(256, 10, 256));
+        data.SetHeights(0, 0, new float[33, 33]);
+        var tree = new GameObject("Tree template");
+        tree.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        data.TreePrototypes = [new TreePrototype { Prefab = tree }];
+
+        // Two trees in one 64 m patch, one in another.
+        foreach (var (u, v) in new[] { (0.05f, 0.05f), (0.2f, 0.1f), (0.9f, 0.9f) })
+        {
+            data.AddTreeInstance(new TreeInstance { Position = new Vector3(u, 0, v), WidthScale = 1, HeightScale = 1 });
+        }
+
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = data;
+        _host.Step();
+
+        var patches = terrain.GameObject.GetComponentsInChildren<InstancedMeshRenderer>(includeInactive: true);
+        Assert.Equal([2, 1], patches.Select(p => p.Instances.Count));
+    }
+
+    [Theory]
+    [InlineData("tuft", 0)]
+    [InlineData("blade", 1)]
+    [InlineData("box", 12)]
+    public void Grass_gets_a_back_face_for_each_triangle_without_one(string kind, int added)
+    {
+        var mesh = kind switch
+        {
+            "tuft" => TerrainVegetation.Tuft(Color.Green),
+            "blade" => new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Color.Green).Build(),
+            _ => MeshBuilder.Box(Vector3.One),
+        };
+
+        var twoFaced = TerrainVegetation.WithBothFaces(mesh);
+        Assert.Equal(mesh.TriangleCount + added, twoFaced.TriangleCount);
+        Assert.Equal(added == 0, ReferenceEquals(mesh, twoFaced));
+        if (added > 0)
+        {
+            // The added face is the last one turned around: same corners, opposite winding and normal.
+            var t = twoFaced.Triangles[^3..];
+            var n = Mesh.FaceNormal(twoFaced.Vertices[t[0]], twoFaced.Vertices[t[1]], twoFaced.Vertices[t[2]]);
+            Assert.True(Vector3.Dot(n, twoFaced.Normals[t[0]]) > 0.99f);
+            Assert.Same(twoFaced, TerrainVegetation.WithBothFaces(twoFaced));
+        }
+    }
+
     [Fact]
     public void Chunks_are_coloured_by_the_layer_weights()
     {

@@ -42,9 +42,71 @@ public sealed class TreeCollidersTests : IDisposable
         Assert.Equal(0.9f * 64f, trunk.Transform.Position.X, 3);
     }
 
-    private (TreeColliders Colliders, TerrainData Data) Forest(float trunkRadius, params Vector3[] trees)
+    [Fact]
+    public void Bodies_far_apart_each_have_the_trunks_near_them()
     {
-        var data = new TerrainData(33, new Vector3(64, 10, 64));
+        // A row of trees along each of two far edges of a 512 m terrain, and many bodies at each end.
+        var trees = Enumerable.Range(0, 20).SelectMany(i => new[] { new Vector3(0.02f + (i * 0.002f), 0f, 0.02f), new Vector3(0.98f - (i * 0.002f), 0f, 0.98f) }).ToArray();
+        var (colliders, _) = Forest(0.4f, 512f, trees);
+        colliders.TrunksPerBody = 8;
+        var near = Enumerable.Range(0, 6).Select(i => Ball(new Vector3(14f + i, 0.5f, 12f))).ToList();
+        var far = Enumerable.Range(0, 6).Select(i => Ball(new Vector3(498f - i, 0.5f, 500f))).ToList();
+        _host.Step(2);
+
+        foreach (var body in near.Concat(far))
+        {
+            var trunks = colliders.TrunksOf(body).ToList();
+            Assert.Equal(8, trunks.Count);
+            Assert.All(trunks, t => Assert.True(Vector2.Distance(new Vector2(t.Transform.Position.X, t.Transform.Position.Z), new Vector2(body.Transform.Position.X, body.Transform.Position.Z)) < 12f));
+        }
+
+        // A body that leaves gives its capsules back; the next one takes them instead of new ones.
+        var capsules = colliders.Transform.Children.Count;
+        GameObject.Destroy(far[0].GameObject);
+        _host.Step(2);
+        Ball(new Vector3(20f, 0.5f, 12f));
+        _host.Step(2);
+        Assert.Equal(capsules, colliders.Transform.Children.Count);
+        Assert.Equal(12 * 8, colliders.ActiveCount);
+    }
+
+    [Fact]
+    public void Following_the_bodies_allocates_nothing_once_each_has_its_trunks()
+    {
+        // A dense even grid of same-sized trees: every body always has four near it.
+        var trees = Enumerable.Range(0, 50 * 10).Select(i => new Vector3(0.01f + (i % 50 * 0.02f), 0f, 0.42f + (i / 50 * 0.02f))).ToArray();
+        var (colliders, _) = Forest(0.4f, 256f, trees);
+        colliders.TrunksPerBody = 4;
+        var bodies = Enumerable.Range(0, 4).Select(i => Ball(new Vector3(20f + (i * 40f), 0.5f, 120f))).ToList();
+        _host.Step(2);
+        colliders.Follow();
+
+        var world = PhysicsWorld.Of(_host.Engine);
+        long allocated = 0;
+        var searched = 0;
+        for (var step = 0; step < 50; step++)
+        {
+            // Far enough each time that every neighbourhood is searched again.
+            foreach (var b in bodies)
+            {
+                b.Transform.Position += new Vector3(4f, 0f, 0f) * (step % 2 == 0 ? 1 : -1);
+            }
+
+            world.SyncTransforms();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            searched += colliders.Follow();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(50 * 4, searched);
+        Assert.Equal(0, allocated);
+    }
+
+    private (TreeColliders Colliders, TerrainData Data) Forest(float trunkRadius, params Vector3[] trees) => Forest(trunkRadius, 64f, trees);
+
+    private (TreeColliders Colliders, TerrainData Data) Forest(float trunkRadius, float size, params Vector3[] trees)
+    {
+        var data = new TerrainData(33, new Vector3(size, 10, size));
         data.SetHeights(0, 0, new float[33, 33]);
         data.TreePrototypes = [new TreePrototype { TrunkRadius = trunkRadius, TrunkHeight = 4f }];
         foreach (var p in trees)

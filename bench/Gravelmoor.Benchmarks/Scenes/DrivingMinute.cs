@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.RaylibBackend;
+using Gravelmoor.Game.Hosting;
+using Gravelmoor.Game.Persistence;
+using Gravelmoor.Game.SceneDriver;
+
+namespace Gravelmoor.Benchmarks.Scenes;
+
+/// <summary>
+/// The first minute of driving in each scene down a cleared lane from the free-mode start: the
+/// wall time of every frame (scene load excluded), as average, median, p99 and maximum after the
+/// first second, with the frames over twice the median. Headless by default (sixty seconds of
+/// game time); with <c>--window</c> on a real window (sixty seconds of wall time, the window's own
+/// per-frame draw counts logged too). Run with <c>--driving-minute [--window]</c>; set
+/// GRAVELMOOR_HITCHES to name each frame over 5 ms with what the compiler and collector did in it.
+/// </summary>
+internal static class DrivingMinute
+{
+    public static void Run(TextWriter output, bool window)
+    {
+        if (window)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        var hitches = Environment.GetEnvironmentVariable("GRAVELMOOR_HITCHES") != null;
+        foreach (var scene in new[] { "mountains", "desert", "winter", "freestyle" })
+        {
+            using var game = new GameSceneHost(window ? new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true }) : null);
+            game.Prepare(scene);
+            game.Engine.Scenes.LoadSceneNow(scene);
+            game.StepFrame();
+            GameSceneHost.CheckDriven(scene);
+            game.ClearLaneAhead(1200f);
+            var times = new FrameTimes();
+            var car = GameScript.instance!.currentVehicleController!.Transform;
+            var start = car.Position;
+            var clock = Stopwatch.StartNew();
+            var frames = 0;
+            while (window ? clock.Elapsed.TotalSeconds < 60 : frames < 3600)
+            {
+                var (jit, jitTime, gcs) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime(), GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2));
+                var t0 = Stopwatch.GetTimestamp();
+                game.StepInLane(1);
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                times.Record(ms, window ? null : 1.0 / 60);
+                frames++;
+                if (hitches && ms > (window ? 200 : 5))
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {frames}: {ms:F1} ms, {System.Runtime.JitInfo.GetCompiledMethodCount() - jit} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F1} ms, {GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcs} collections"));
+                }
+
+                if (frames % 600 == 0)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {scene} frame {frames}: {(car.Position - start).Length():F0} m from the start, {Registry.getFloat("show_speed"):F1} m/s"));
+                }
+            }
+
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} ({GameSceneHost.VehicleFor(scene)}, {(window ? "window" : "headless")}): {(car.Position - start).Length():F0} m driven in {frames} frames; {times.Describe()}"));
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Diagnostics;
+using Gravelmoor.Engine.RaylibBackend;
+using Gravelmoor.Game.Hosting;
+
+namespace Gravelmoor.Benchmarks.Scenes;
+
+/// <summary>
+/// The same view of each driving scene on a window, for comparing pictures and frame times across
+/// builds: the free-mode start (always the same one), the gas held for three seconds of game time
+/// in fixed 1/60 s steps whatever the window's pace (so every build sees the very same scene),
+/// then sixty more such frames timed (wall time, drawing and swap included) and the last one
+/// written as DIR/SCENE.png. The window's own per-frame counts are logged at the end of each
+/// scene. Run with <c>--view-shots DIR</c>.
+/// </summary>
+internal static class ViewShots
+{
+    private const int Settle = 180;
+    private const int Timed = 60;
+
+    public static void Run(TextWriter output, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        Log.AddSink(new ConsoleLogSink());
+        foreach (var scene in new[] { "mountains", "desert", "winter", "freestyle" })
+        {
+            var times = new List<double>();
+            var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false });
+            using (var game = new GameSceneHost(backend))
+            {
+                game.Prepare(scene);
+                game.Engine.Scenes.LoadSceneNow(scene);
+                var input = game.Input;
+                input.Keys.Add(Key.W);
+                for (var frame = 1; frame <= Settle + Timed; frame++)
+                {
+                    if (frame == Settle + Timed)
+                    {
+                        backend.CaptureNextFrame(Path.Combine(folder, scene + ".png"));
+                    }
+
+                    var t0 = Stopwatch.GetTimestamp();
+                    game.Engine.RunFrame(1f / 60f, input);
+                    if (frame > Settle)
+                    {
+                        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    }
+                }
+            }
+
+            times.Sort();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"View {scene}: {Timed} frames, average {times.Average():F1} ms, median {times[Timed / 2]:F1}, p99 {times[(int)(Timed * 0.99)]:F1}, max {times[^1]:F1}"));
+        }
+    }
+}
