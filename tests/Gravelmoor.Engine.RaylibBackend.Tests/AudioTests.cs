@@ -12,6 +12,7 @@ namespace Gravelmoor.Engine.RaylibBackend.Tests;
 /// null output and each test records its own sink's monitor. Without a server those tests skip;
 /// the voice calls must work on any device or none.
 /// </summary>
+[Collection(RaylibProcessState.Name)]
 public sealed class AudioTests(ITestOutputHelper output)
 {
     /// <summary>Louder than this (RMS, full scale 1) is sound; the null sink's silence is 0.</summary>
