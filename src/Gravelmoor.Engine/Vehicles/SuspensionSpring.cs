@@ -28,20 +28,27 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
     public float StaticCompression(float load) => load / Stiffness;
 
     /// <summary>Push of the spring on the chassis, N, never pulling: <paramref name="compression"/> m, <paramref name="compressionSpeed"/> m/s (positive while compressing).</summary>
-    public float Force(float compression, float compressionSpeed)
+    public float Force(float compression, float compressionSpeed) => Force(compression, compressionSpeed, float.PositiveInfinity);
+
+    /// <summary>
+    /// As <see cref="Force(float, float)"/>, with the damper's part held to <paramref name="maxDamping"/> N:
+    /// a damper only slows the wheel's travel, so it never pushes harder than stops it.
+    /// </summary>
+    public float Force(float compression, float compressionSpeed, float maxDamping)
     {
         if (compression <= 0f)
         {
             return 0f;
         }
 
-        var force = (Stiffness * compression) + (Damping * compressionSpeed);
+        var spring = Stiffness * compression;
+        var damping = Damping * compressionSpeed;
         if (compression > Travel)
         {
-            force += BumpStopFactor * Stiffness * (compression - Travel);
-            force += BumpStopDamping * Damping * compressionSpeed;
+            spring += BumpStopFactor * Stiffness * (compression - Travel);
+            damping += BumpStopDamping * Damping * compressionSpeed;
         }
 
-        return MathF.Max(force, 0f);
+        return MathF.Max(spring + Math.Clamp(damping, -maxDamping, maxDamping), 0f);
     }
 }
