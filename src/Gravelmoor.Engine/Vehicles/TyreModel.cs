@@ -38,24 +38,21 @@ public static class TyreModel
             // Within the peak the slips share the force by how far each is toward its own peak;
             // a tyre sliding well past it pulls against the patch's true sliding velocity
             // (wheel surface speed less ground speed, and the side speed), so a locked wheel
-            // keeps all its grip sideways too.
-            var slide = MathF.Sqrt((slipRatio * slipRatio * reference * reference) + (input.SideSpeed * input.SideSpeed));
+            // keeps all its grip sideways too. A locked wheel slides at the ground speed itself, a
+            // spinning one at its slip over the reference speed.
+            var slipAlong = slipRatio * (input.Locked ? MathF.Abs(vx) : reference);
+            var slide = MathF.Sqrt((slipAlong * slipAlong) + (input.SideSpeed * input.SideSpeed));
             var force = peak * curve.Grip(s, slide);
             var dx = sx / s;
             var dy = sy / s;
             var sliding = Math.Clamp(s - 1f, 0f, 1f);
-            if (sliding > 0f)
+            if (sliding > 0f && slide > 1e-6f)
             {
-                var vs = MathF.Tan(Math.Clamp(slipAngle, -1.5f, 1.5f));
-                var length = MathF.Sqrt((slipRatio * slipRatio) + (vs * vs));
-                if (length > 1e-6f)
-                {
-                    dx += ((slipRatio / length) - dx) * sliding;
-                    dy += ((vs / length) - dy) * sliding;
-                    var d = MathF.Sqrt((dx * dx) + (dy * dy));
-                    dx /= d;
-                    dy /= d;
-                }
+                dx += ((slipAlong / slide) - dx) * sliding;
+                dy += ((input.SideSpeed / slide) - dy) * sliding;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                dx /= d;
+                dy /= d;
             }
 
             fx = force * dx;

@@ -18,6 +18,11 @@ public sealed partial class VehicleController
     // A wheel never carries more than this many times its load at rest: a hard landing is left to the hull.
     private const float MaxLoadFactor = 10f;
 
+    // Speed (m/s) and spin (rad/s) below which a vehicle counts as standing still.
+    private const float RestSpeed = 0.05f;
+
+    private float _restTime;
+
     private struct Wheel
     {
         public Vector3 LocalTop;
@@ -152,7 +157,11 @@ public sealed partial class VehicleController
         var brake = Math.Clamp(Brake, 0f, 1f);
         var handbrake = Math.Clamp(Handbrake, 0f, 1f);
         var steer = Math.Clamp(Steer, -1f, 1f);
-        if (!body.IsActive && throttle != 0f)
+
+        // The throttle wakes a sleeping vehicle, and keeps it awake while it pushes against something
+        // it cannot move; it wakes as this step begins, so the step is prepared as if awake.
+        var waking = !body.IsActive && throttle != 0f;
+        if (throttle != 0f)
         {
             body.SetActivationState(true);
         }
@@ -163,7 +172,7 @@ public sealed partial class VehicleController
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var forwardSpeed = Vector3.Dot(body.Velocity.ToNumerics(), forward);
         UpdateSteering(steer, forwardSpeed, dt);
-        if (!body.IsActive)
+        if (!body.IsActive && !waking)
         {
             // Asleep: it stands where it stood and nothing needs casting until something wakes it.
             return;
@@ -171,6 +180,30 @@ public sealed partial class VehicleController
 
         CastWheels(com, rotation, up);
         PrepareDrive(throttle, brake, handbrake, forwardSpeed, forward, dt);
+        WatchRest(body, throttle, dt);
+    }
+
+    /// <summary>
+    /// A vehicle that has stood still on all its wheels, every tyre held where it stopped, for
+    /// <see cref="SleepAfter"/> seconds is put to sleep: it costs nothing until the throttle, a
+    /// move or a knock wakes it.
+    /// </summary>
+    private void WatchRest(Jitter2.Dynamics.RigidBody body, float throttle, float dt)
+    {
+        var still = throttle == 0f && GroundedWheels == _wheels.Length
+            && body.Velocity.LengthSquared() < RestSpeed * RestSpeed
+            && body.AngularVelocity.LengthSquared() < RestSpeed * RestSpeed;
+        for (var i = 0; i < _state.Length && still; i++)
+        {
+            still = _state[i].HasAnchor && !_state[i].Sliding;
+        }
+
+        _restTime = still ? _restTime + dt : 0f;
+        if (_restTime >= SleepAfter)
+        {
+            _restTime = 0f;
+            body.SetActivationState(false);
+        }
     }
 
     /// <summary>Every wheel starts afresh: no ground, no anchor, no slide.</summary>

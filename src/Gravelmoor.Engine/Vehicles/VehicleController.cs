@@ -35,6 +35,7 @@ public sealed partial class VehicleController : Component
     private const float AirDensity = 1.2f;
     private const float ParkSpeed = 0.5f;
     private const float HandbrakeParkSpeed = 2f;
+    private const float SleepAfter = 0.5f;
     private const float ResetLift = 1.6f;
 
     private WheelSettings[] _wheels = [];
@@ -273,6 +274,12 @@ public sealed partial class VehicleController : Component
         _world.SubStep += _onSubStep;
         _engine.DebugDraw.Collecting += _onDebugDraw;
         _configuredFor = default;
+
+        // A parked vehicle settles within a second; half a second still after that, it sleeps.
+        if (_body?.NativeBody is { } native)
+        {
+            native.DeactivationTime = TimeSpan.FromSeconds(SleepAfter);
+        }
     }
 
     protected override void OnDisable()

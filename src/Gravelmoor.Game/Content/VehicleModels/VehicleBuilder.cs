@@ -10,7 +10,7 @@ namespace Gravelmoor.Game.Content.VehicleModels;
 
 /// <summary>
 /// Builds a vehicle resource from its model: the chassis body (layer "Player", tag "Player")
-/// with its hull collider, the three vehicle components, drawn body and wheels, the damage
+/// with its hull collider, the three vehicle components, the tyres' sound and dust, drawn body and wheels, the damage
 /// zones "Front", "Middle" and "Back", and the driver-view point "DriverView".
 /// The root's origin is on the ground between the wheels when the vehicle stands at rest.
 /// </summary>
@@ -56,6 +56,8 @@ public static class VehicleBuilder
         vehicle.DriverView = view.Transform;
 
         root.AddComponent<VehicleAudio>();
+        root.AddComponent<TyreAudio>();
+        root.AddComponent<TyreDust>();
         var damage = root.AddComponent<VehicleDamage>();
         damage.BodyRenderers = [bodyRenderer];
         damage.BodyColliders = [hull];
