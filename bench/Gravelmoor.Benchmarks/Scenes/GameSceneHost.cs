@@ -18,10 +18,11 @@ internal sealed class GameSceneHost : IDisposable
     private readonly string _dataDir;
     private readonly GameHost _game;
 
-    public GameSceneHost()
+    /// <param name="frameSeconds">Length of one headless frame, s.</param>
+    public GameSceneHost(float frameSeconds = 1f / 60f)
     {
         _dataDir = Directory.CreateTempSubdirectory("gravelmoor-bench-").FullName;
-        _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() });
+        _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() }, frameSeconds);
     }
 
     public HeadlessHost Host => _game.Headless;

@@ -8,6 +8,9 @@ namespace Gravelmoor.Engine.Vehicles;
 /// </summary>
 public static class DriveSplit
 {
+    /// <summary>Share of the drive a limited-slip differential sends to its gripping side however little the other side grips.</summary>
+    public const float LimitedSlipPreload = 0.25f;
+
     /// <summary>
     /// The forces on sides A and B of a differential of kind <paramref name="kind"/> that gives side
     /// A the share <paramref name="shareA"/> (0 to 1) while neither slips, with the bias ratio
@@ -38,7 +41,14 @@ public static class DriveSplit
         var (weakCap, weakShare, strongShare) = aWeaker ? (capacityA, shareA, shareB) : (capacityB, shareB, shareA);
         var weak = MathF.Min(size * weakShare, weakCap);
         var ratio = kind == Differential.LimitedSlip ? MathF.Max(bias, 1f) : 1f;
-        var strong = MathF.Min(size - weak, ratio * weak * strongShare / weakShare);
+        var carried = ratio * weak * strongShare / weakShare;
+        if (kind == Differential.LimitedSlip)
+        {
+            // Its clutches' preload sends some drive across even with the other side in the air.
+            carried = MathF.Max(carried, LimitedSlipPreload * size);
+        }
+
+        var strong = MathF.Min(size - weak, carried);
         var weakDemand = size - strong;
         var sign = MathF.Sign(force);
         return aWeaker ? (sign * weakDemand, sign * strong) : (sign * strong, sign * weakDemand);
@@ -63,7 +73,13 @@ public static class DriveSplit
         var (weakCap, weakShare, strongCap, strongShare) = aWeaker
             ? (capacityA, shareA, capacityB, shareB)
             : (capacityB, shareB, capacityA, shareA);
-        var ratio = kind == Differential.LimitedSlip ? MathF.Max(bias, 1f) : 1f;
-        return weakCap + MathF.Min(strongCap, ratio * weakCap * strongShare / weakShare);
+        if (kind == Differential.LimitedSlip)
+        {
+            // The preload lets the gripping side pull a share of what it could carry alone.
+            var carried = MathF.Max(MathF.Max(bias, 1f) * weakCap * strongShare / weakShare, LimitedSlipPreload * strongCap / (1f - LimitedSlipPreload));
+            return weakCap + MathF.Min(strongCap, carried);
+        }
+
+        return weakCap + MathF.Min(strongCap, weakCap * strongShare / weakShare);
     }
 }

@@ -2,12 +2,19 @@ namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>
 /// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
-/// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m). Past the travel a bump stop ten times
-/// stiffer takes over, damped at the same ratio, so a hard landing is soaked up rather than thrown
-/// back. Forces in newtons, lengths in metres, speeds in metres per second.
+/// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m) in bump and <see cref="Rebound"/> times
+/// that as the wheel extends again. Past the travel a bump stop ten times stiffer takes over,
+/// damped at the same ratio, so a hard landing is soaked up rather than thrown back. Forces in
+/// newtons, lengths in metres, speeds in metres per second.
 /// </summary>
 public readonly record struct SuspensionSpring(float Stiffness, float Damping, float Travel)
 {
+    /// <summary>
+    /// Damping while extending over damping while compressing: above 1, as in a real damper, a
+    /// spring that a bump has wound up lets the body rise slowly instead of throwing it off the crest.
+    /// </summary>
+    public float Rebound { get; init; } = 1f;
+
     private const float BumpStopFactor = 10f;
 
     // Damping of the same ratio for a stop BumpStopFactor times stiffer: sqrt(BumpStopFactor) times more.
@@ -42,11 +49,11 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
         }
 
         var spring = Stiffness * compression;
-        var damping = Damping * compressionSpeed;
+        var damping = Damping * compressionSpeed * (compressionSpeed < 0f ? Rebound : 1f);
         if (compression > Travel)
         {
             spring += BumpStopFactor * Stiffness * (compression - Travel);
-            damping += BumpStopDamping * Damping * compressionSpeed;
+            damping += BumpStopDamping * Damping * compressionSpeed * (compressionSpeed < 0f ? Rebound : 1f);
         }
 
         return MathF.Max(spring + Math.Clamp(damping, -maxDamping, maxDamping), 0f);

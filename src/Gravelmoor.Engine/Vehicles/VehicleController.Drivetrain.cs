@@ -97,7 +97,7 @@ public sealed partial class VehicleController
         ShareAxle(rear, rl, rr, rearDriven, RearDifferential);
         if (TractionControl)
         {
-            LimitSpin();
+            LimitSpin(force);
         }
     }
 
@@ -134,9 +134,10 @@ public sealed partial class VehicleController
 
     /// <summary>
     /// Traction control: no driven wheel is asked for more than keeps its slip at the target; like a
-    /// brake on a spinning wheel, what one wheel cannot take goes to the driven wheels that can.
+    /// brake on a spinning wheel, which sends its torque through the differentials to the others,
+    /// what one wheel cannot take goes to the driven wheels on the ground that can.
     /// </summary>
-    private void LimitSpin()
+    private void LimitSpin(float force)
     {
         var target = DrivingAids.SlipTarget(TractionControlRatio, Tyre);
         var spin = DriveForceToFullSpin * MassScale;
@@ -144,7 +145,7 @@ public sealed partial class VehicleController
         var room = 0f;
         for (var i = 0; i < _wheels.Length; i++)
         {
-            if (!_wheels[i].Driven || _work[i].DriveForce == 0f)
+            if (!_wheels[i].Driven)
             {
                 continue;
             }
@@ -154,9 +155,9 @@ public sealed partial class VehicleController
             if (size > cap)
             {
                 excess += size - cap;
-                _work[i].DriveForce = MathF.CopySign(cap, _work[i].DriveForce);
+                _work[i].DriveForce = MathF.CopySign(cap, force);
             }
-            else
+            else if (_state[i].IsGrounded)
             {
                 room += cap - size;
             }
@@ -170,7 +171,7 @@ public sealed partial class VehicleController
         var given = MathF.Min(excess, room) / room;
         for (var i = 0; i < _wheels.Length; i++)
         {
-            if (!_wheels[i].Driven || _work[i].DriveForce == 0f)
+            if (!_wheels[i].Driven || !_state[i].IsGrounded)
             {
                 continue;
             }
@@ -179,7 +180,7 @@ public sealed partial class VehicleController
             var size = MathF.Abs(_work[i].DriveForce);
             if (size < cap)
             {
-                _work[i].DriveForce = MathF.CopySign(size + ((cap - size) * given), _work[i].DriveForce);
+                _work[i].DriveForce = MathF.CopySign(size + ((cap - size) * given), force);
             }
         }
     }

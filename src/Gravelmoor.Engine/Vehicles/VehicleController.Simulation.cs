@@ -98,7 +98,7 @@ public sealed partial class VehicleController
             }
 
             _work[i].LocalTop = w.Position - com;
-            _work[i].Spring = SuspensionSpring.FromSprungMass(mass * share, RideFrequency, DampingRatio, w.Travel);
+            _work[i].Spring = SuspensionSpring.FromSprungMass(mass * share, RideFrequency, DampingRatio, w.Travel) with { Rebound = ReboundDamping };
             _work[i].Partner = -1;
             _work[i].Front = frontCount > 0 && rearCount > 0 ? w.Position.Z > com.Z : w.Steered;
             _work[i].StaticLoad = mass * share * gravity;
@@ -146,7 +146,7 @@ public sealed partial class VehicleController
             ForgetGround();
         }
 
-        var wanted = (_body.Mass, _body.CenterOfMass, MaxForwardSpeed, _wheels.Length, RideFrequency + DampingRatio + AntiRoll);
+        var wanted = (_body.Mass, _body.CenterOfMass, MaxForwardSpeed, _wheels.Length, RideFrequency + DampingRatio + AntiRoll + ReboundDamping);
         if (wanted != _configuredFor)
         {
             _configuredFor = wanted;

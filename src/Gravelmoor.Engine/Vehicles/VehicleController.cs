@@ -150,8 +150,11 @@ public sealed partial class VehicleController : Component
     /// <summary>Ride frequency of the springs, Hz.</summary>
     public float RideFrequency { get; set; } = 1.6f;
 
-    /// <summary>Fraction of critical damping of the dampers.</summary>
+    /// <summary>Fraction of critical damping of the dampers, in bump.</summary>
     public float DampingRatio { get; set; } = 0.45f;
+
+    /// <summary>How much harder the dampers work as a wheel extends than as it compresses.</summary>
+    public float ReboundDamping { get; set; } = 2f;
 
     /// <summary>
     /// Anti-roll bar stiffness as a multiple of one wheel's spring stiffness; the bar pushes one side

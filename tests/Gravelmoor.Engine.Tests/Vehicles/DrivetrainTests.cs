@@ -10,7 +10,7 @@ public sealed class DrivetrainTests
     [InlineData(Differential.Open, 4000f, 0f, 5000f, 4000f, 0f)]
     [InlineData(Differential.Open, 6000f, 1000f, 5000f, 5000f, 1000f)]
     [InlineData(Differential.LimitedSlip, 6000f, 1000f, 5000f, 3500f, 2500f)]
-    [InlineData(Differential.LimitedSlip, 4000f, 0f, 5000f, 4000f, 0f)]
+    [InlineData(Differential.LimitedSlip, 4000f, 0f, 5000f, 3000f, 1000f)]
     [InlineData(Differential.Locked, 3000f, 1000f, 5000f, 500f, 2500f)]
     [InlineData(Differential.Locked, 4000f, 0f, 5000f, 0f, 4000f)]
     [InlineData(Differential.Open, -4000f, 1000f, 5000f, -3000f, -1000f)]
@@ -28,6 +28,7 @@ public sealed class DrivetrainTests
     [InlineData(Differential.LimitedSlip, 1000f, 5000f, 3500f)]
     [InlineData(Differential.Locked, 1000f, 5000f, 6000f)]
     [InlineData(Differential.Open, 0f, 5000f, 0f)]
+    [InlineData(Differential.LimitedSlip, 0f, 5000f, 1666.7f)]
     [InlineData(Differential.Locked, 0f, 5000f, 5000f)]
     public void A_pair_pulls_what_its_differential_lets_the_weaker_side_carry(Differential kind, float capacityA, float capacityB, float expected) =>
         Assert.Equal(expected, DriveSplit.Capacity(capacityA, capacityB, kind), 1);

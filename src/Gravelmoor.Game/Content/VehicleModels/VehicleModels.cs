@@ -92,7 +92,7 @@ public static class VehicleModels
             MaxReverseSpeed = 8f,
             MaxDriveForce = 450f,
             MaxBrakeForce = 2900f,
-            CenterOfMassShare = 0.5f,
+            CenterOfMassShare = 0.4f,
             TyreGrip = 0.85f,
             AntiRoll = 0.6f,
             RollCenterHeight = 0.35f,
