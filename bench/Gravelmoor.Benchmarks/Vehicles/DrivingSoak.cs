@@ -191,6 +191,13 @@ internal static class DrivingSoak
                 }
             }
 
+            if (Environment.GetEnvironmentVariable("SOAK_WINDOW") is { } window && t >= float.Parse(window.Split('-')[0], CultureInfo.InvariantCulture) && t <= float.Parse(window.Split('-')[1], CultureInfo.InvariantCulture) && i % 3 == 0)
+            {
+                var ws = vc.WheelStates.ToArray();
+                var r = vc.Transform.Right;
+                Console.WriteLine($"{t:F2} v={vc.Speed:F1} roll={MathF.Asin(Math.Clamp(r.Y, -1f, 1f)) * 57.3f:F0} pitch={MathF.Asin(Math.Clamp(vc.Transform.Forward.Y, -1f, 1f)) * 57.3f:F0} w={vc.Body.AngularVelocity} steer={vc.SteerAngle:F1} keys={string.Join("", keys)} loads={string.Join(",", ws.Select(x => x.IsGrounded ? x.Load.ToString("F0") : "-"))} slip={string.Join(",", ws.Select(x => x.SlipAngle.ToString("F2")))}");
+            }
+
             if (Environment.GetEnvironmentVariable("SOAK_TRACE") == "1" && i % 25 == 0)
             {
                 Console.WriteLine($"{t:F1} pos={now} v={vc.Speed:F1} fwd={vc.ForwardSpeed:F1} thr={vc.Throttle:F2} br={vc.Brake:F2} hb={vc.Handbrake:F1} gear={vc.Gearbox.Gear} low={vc.Gearbox.InLowRange} rpm={vc.Gearbox.EngineRpm:F0} g={vc.GroundedWheels} sleep={vc.Body.IsSleeping} up={vc.Transform.Up.Y:F2} surf={vc.WheelStates[0].Surface.Name} keys={string.Join("", keys)}");

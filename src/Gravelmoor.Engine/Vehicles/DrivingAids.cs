@@ -8,8 +8,8 @@ namespace Gravelmoor.Engine.Vehicles;
 /// grip; 0.3 allows 30 % more slip, which still pulls at about 95 % of peak.</item>
 /// <item>Brake-assist ratio r: likewise for braking, above <see cref="BrakeAssistMinSpeed"/>: a
 /// braked wheel may slip up to (1 + r) times the peak slip ratio and never locks. A firm pedal (at
-/// least <see cref="FirmPedal"/>) raises the brake force to that slip even when the brakes alone are
-/// weaker, so a heavy vehicle still stops at the grip limit.</item>
+/// least <see cref="FirmPedal"/>) is taken as an emergency stop and gets all the brakes have; the
+/// brakes' own force is the limit of both, so weak brakes stop a vehicle later.</item>
 /// <item>Steering limit: the steering angle is held to what turns the vehicle at the grip limit of
 /// the surface, plus the front tyres' peak slip angle, so full lock at speed turns as tightly as
 /// the tyres allow instead of pushing the front straight on; a tall vehicle is held below the

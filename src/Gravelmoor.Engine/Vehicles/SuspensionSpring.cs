@@ -3,7 +3,7 @@ namespace Gravelmoor.Engine.Vehicles;
 /// <summary>
 /// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
 /// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m) in bump and <see cref="Rebound"/> times
-/// that as the wheel extends again. Past the travel a bump stop ten times stiffer takes over,
+/// that as the wheel extends again, easing off at high damper speeds as a real damper's valves do. Past the travel a bump stop ten times stiffer takes over,
 /// damped at the same ratio, so a hard landing is soaked up rather than thrown back. Forces in
 /// newtons, lengths in metres, speeds in metres per second.
 /// </summary>
@@ -17,6 +17,10 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
 
     private const float BumpStopFactor = 10f;
 
+    // Damper speed, m/s, at which the valves open, and the share of the force per m/s beyond it.
+    private const float KneeSpeed = 0.4f;
+    private const float HighSpeedShare = 0.35f;
+
     // Damping of the same ratio for a stop BumpStopFactor times stiffer: sqrt(BumpStopFactor) times more.
     private static readonly float BumpStopDamping = MathF.Sqrt(BumpStopFactor);
 
@@ -29,6 +33,17 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
         var omega = 2f * MathF.PI * frequencyHz;
         var k = sprungMass * omega * omega;
         return new SuspensionSpring(k, 2f * dampingRatio * MathF.Sqrt(k * sprungMass), travel);
+    }
+
+    /// <summary>
+    /// The damper's speed as its valves see it, m/s: past <see cref="KneeSpeed"/> they open and the
+    /// force grows a third as fast, so a wheel striking a sharp edge at speed is not slammed into
+    /// the body by its own damper.
+    /// </summary>
+    private static float Digressive(float speed)
+    {
+        var size = MathF.Abs(speed);
+        return size <= KneeSpeed ? speed : MathF.CopySign(KneeSpeed + (HighSpeedShare * (size - KneeSpeed)), speed);
     }
 
     /// <summary>Compression at rest under <paramref name="load"/> newtons, m.</summary>
@@ -49,7 +64,7 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
         }
 
         var spring = Stiffness * compression;
-        var damping = Damping * compressionSpeed * (compressionSpeed < 0f ? Rebound : 1f);
+        var damping = Damping * Digressive(compressionSpeed) * (compressionSpeed < 0f ? Rebound : 1f);
         if (compression > Travel)
         {
             spring += BumpStopFactor * Stiffness * (compression - Travel);

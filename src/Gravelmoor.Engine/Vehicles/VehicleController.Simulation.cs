@@ -199,7 +199,7 @@ public sealed partial class VehicleController
         }
 
         _restTime = still ? _restTime + dt : 0f;
-        if (_restTime >= SleepAfter)
+        if (_restTime >= SleepAfter && _world!.Native.AllowDeactivation)
         {
             _restTime = 0f;
             body.SetActivationState(false);

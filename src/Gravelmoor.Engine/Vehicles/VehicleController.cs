@@ -59,7 +59,10 @@ public sealed partial class VehicleController : Component
     /// <summary>Brake pedal, 0 to 1.</summary>
     public float Brake { get; set; }
 
-    /// <summary>Handbrake, 0 to 1: holds (and at speed locks) the handbrake wheels.</summary>
+    /// <summary>
+    /// Handbrake, 0 to 1: locks the handbrake wheels; pulled at a crawl with no throttle it holds the
+    /// vehicle as park does. With no throttle a standing vehicle is held anyway.
+    /// </summary>
     public float Handbrake { get; set; }
 
     /// <summary>Traction control: limits each driven wheel's slip to <see cref="TractionControlRatio"/> past the tyre's peak.</summary>

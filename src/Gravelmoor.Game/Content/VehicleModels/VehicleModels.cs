@@ -58,7 +58,7 @@ public static class VehicleModels
         new("Mitsubishi2", BodyStyle.Rally, 1400f, 1.8f, 4.5f, 1.45f, 0.34f, 1.52f, 2.65f, true, true,
             Color.FromArgb(255, 236, 192, 28), Color.FromArgb(255, 30, 60, 150))
         {
-            Travel = 0.22f, RideFrequency = 1.9f, MaxDriveForce = 5800f, MaxBrakeForce = 3100f, MaxForwardSpeed = 24.5f, MaxReverseSpeed = 11f,
+            Travel = 0.28f, RideFrequency = 1.7f, MaxDriveForce = 5800f, MaxBrakeForce = 3100f, MaxForwardSpeed = 24.5f, MaxReverseSpeed = 11f,
             TyreGrip = 1.05f, AntiRoll = 0.45f, RollCenterHeight = 0.08f, CenterDifferential = Differential.LimitedSlip,
             FrontDifferential = Differential.LimitedSlip, RearDifferential = Differential.LimitedSlip, FrontDriveShare = 0.45f,
         },
