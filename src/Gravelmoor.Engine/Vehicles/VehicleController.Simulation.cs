@@ -298,17 +298,14 @@ public sealed partial class VehicleController
             var length = RayMargin + w.Travel + w.Radius;
             var down = new Ray(origin, -up);
             work.Hit = world.Raycast(down, out var hit, length, RayMask, TriggerQuery.Ignore, _body) && hit.Distance > InsideDistance;
-            if (work.Hit && hit.Collider is TerrainCollider)
+            if (work.Hit && hit.Collider is TerrainCollider grid)
             {
                 // A ray slips into the creases between a terrain's facets; a wheel-sized sphere rides
                 // over them as the tyre does. Its contact normal points from the ground to the hub.
-                work.Hit = world.SphereCast(down, w.Radius, out var round, RayMargin + w.Travel, RayMask, TriggerQuery.Ignore, _body)
-                    && round.Distance > InsideDistance;
+                work.Hit = grid.SphereCast(down, w.Radius, out var round, RayMargin + w.Travel) && round.Distance > InsideDistance;
                 if (work.Hit)
                 {
-                    var hub = origin - (up * round.Distance);
-                    var toHub = hub - round.Point;
-                    hit = toHub.LengthSquared() > 1e-6f ? round with { Normal = Vector3.Normalize(toHub) } : round;
+                    hit = round;
                 }
             }
 
