@@ -25,11 +25,13 @@ internal sealed class GameSceneHost : IDisposable
     private readonly ScriptedInput _input;
     private (Vector3 From, Vector3 Heading) _lane = (Vector3.Zero, Vector3.UnitZ);
 
-    public GameSceneHost(IPlatformBackend? window = null)
+    /// <param name="window">A window to drive on, or none for a headless game.</param>
+    /// <param name="frameSeconds">Length of one headless frame, s.</param>
+    public GameSceneHost(IPlatformBackend? window = null, float frameSeconds = 1f / 60f)
     {
         _dataDir = Directory.CreateTempSubdirectory("gravelmoor-bench-").FullName;
         var options = new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() };
-        _game = window == null ? GameHost.CreateHeadless(options) : new GameHost(window, options);
+        _game = window == null ? GameHost.CreateHeadless(options, frameSeconds) : new GameHost(window, options);
         _input = window == null ? _game.Headless.Input : new ScriptedInput();
     }
 

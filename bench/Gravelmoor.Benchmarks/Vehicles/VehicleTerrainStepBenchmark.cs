@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Gravelmoor.Benchmarks.Dynamics;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Hosting;
+using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content.VehicleModels;
@@ -43,10 +44,15 @@ public class VehicleTerrainStepBenchmark
                 throw new InvalidOperationException($"No terrain under {spot}.");
             }
 
-            var root = VehicleBuilder.Build(Names[i]);
-            root.Transform.Position = hit.Point + new Vector3(0, 0.3f, 0);
+            // As the game scene puts a vehicle down: a copy of its resource, switched off, 0.2 m
+            // above the start, switched on.
+            var template = VehicleBuilder.Build(Names[i]);
+            template.SetActive(false);
+            var root = GameObject.InstantiateInactive(template, hit.Point + new Vector3(0, 0.2f, 0), Quaternion.Identity);
+            GameObject.Destroy(template);
             var vc = root.GetComponent<VehicleController>()!;
             vc.TractionControl = vc.BrakeAssist = vc.SteeringAssist = vc.SteeringLimit = true;
+            root.SetActive(true);
             _vehicles.Add(vc);
             _centres.Add(spot);
         }

@@ -247,6 +247,39 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
         return distance < float.MaxValue;
     }
 
+    /// <summary>
+    /// As <see cref="SphereCast"/>, solved in closed form triangle by triangle (see
+    /// <see cref="SphereSweep"/>); for short sweeps, such as a wheel's over its travel.
+    /// </summary>
+    public bool SweepSphere(System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float radius, float maxDistance, out System.Numerics.Vector3 point, out System.Numerics.Vector3 normal, out float distance)
+    {
+        point = normal = System.Numerics.Vector3.Zero;
+        distance = maxDistance;
+        var end = origin + (direction * maxDistance);
+        var pad = new System.Numerics.Vector3(radius);
+        JVector min = System.Numerics.Vector3.Min(origin, end) - pad;
+        JVector max = System.Numerics.Vector3.Max(origin, end) + pad;
+        if (!CellRange(min, max, out var x0, out var x1, out var z0, out var z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
+        {
+            return false;
+        }
+
+        var found = false;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var k = 0; k < 2; k++)
+                {
+                    Triangle(x, z, k, out var tri);
+                    found |= SphereSweep.Triangle(origin, direction, radius, tri.A, tri.B, tri.C, ref distance, ref point, ref normal);
+                }
+            }
+        }
+
+        return found;
+    }
+
     private void Triangle(int x, int z, int k, out HeightfieldTriangle tri)
     {
         var a = Vertex(x, z);

@@ -32,6 +32,31 @@ public sealed class TerrainCollider : Collider
     public float GetHeight(int x, int z) => _heights[(Math.Clamp(z, 0, SamplesZ - 1) * SamplesX) + Math.Clamp(x, 0, SamplesX - 1)];
 
     /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> metres along the ray over this grid only, up to
+    /// <paramref name="maxDistance"/> metres: the first front face, edge or corner it touches, with
+    /// the touching point, the normal from it to the sphere's centre, and the distance the centre
+    /// travelled. A sphere that starts touching the grid finds nothing. Main thread, or a physics
+    /// substep handler; allocation-free.
+    /// </summary>
+    public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        var length = ray.Direction.Length();
+        if (Field is not { } field || !(radius > 0f) || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(maxDistance))
+        {
+            return false;
+        }
+
+        if (!field.SweepSphere(ray.Origin, ray.Direction / length, radius, maxDistance, out var point, out var normal, out var distance))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(point, normal, distance, this);
+        return true;
+    }
+
+    /// <summary>
     /// Sets the grid from <paramref name="heights"/> (row by row: index = z * samplesX + x); the
     /// heights are copied. Non-finite heights are taken as 0.
     /// </summary>

@@ -304,7 +304,7 @@ public sealed class HeightmapTerrain : Component
             var p = tree.Position * data.Size;
             var (cx, cz) = (Math.Clamp((int)(p.X / patchSize), 0, perSide - 1), Math.Clamp((int)(p.Z / patchSize), 0, perSide - 1));
             keys[i] = (((tree.PrototypeIndex * perSide) + cx) * perSide) + cz;
-            placements[i] = TerrainVegetation.TreeMatrix(tree, data.Size);
+            placements[i] = TerrainVegetation.TreeMatrix(tree, data);
         });
 
         // Patches in the order their first tree appears, each with the box its trees' bases span.

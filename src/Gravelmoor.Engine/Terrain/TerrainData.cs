@@ -134,6 +134,38 @@ public sealed class TerrainData
         return (a + ((b - a) * tz)) * Size.Y;
     }
 
+    /// <summary>
+    /// The height in world units of the drawn and solid surface at normalised (<paramref name="u"/>,
+    /// <paramref name="v"/>) (clamped): each cell is two flat triangles split along the diagonal from
+    /// its (x + 1, z) corner to its (x, z + 1) corner, as the chunk meshes and the collider build it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float GetSurfaceHeight(float u, float v)
+    {
+        var last = HeightmapResolution - 1;
+        var fx = Math.Clamp(float.IsNaN(u) ? 0 : u, 0f, 1f) * last;
+        var fz = Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * last;
+        var x0 = Math.Min((int)fx, last - 1);
+        var z0 = Math.Min((int)fz, last - 1);
+        var tx = fx - x0;
+        var tz = fz - z0;
+        var h10 = _heights[z0, x0 + 1];
+        var h01 = _heights[z0 + 1, x0];
+        float h;
+        if (tx + tz <= 1f)
+        {
+            var h00 = _heights[z0, x0];
+            h = h00 + ((h10 - h00) * tx) + ((h01 - h00) * tz);
+        }
+        else
+        {
+            var h11 = _heights[z0 + 1, x0 + 1];
+            h = h11 + ((h01 - h11) * (1f - tx)) + ((h10 - h11) * (1f - tz));
+        }
+
+        return h * Size.Y;
+    }
+
     /// <summary>The surface's unit normal at normalised (<paramref name="u"/>, <paramref name="v"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 GetInterpolatedNormal(float u, float v)

@@ -145,11 +145,26 @@ public static class TerrainVegetation
         }
     }
 
-    /// <summary>The placement of a tree: scaled by its width and height, turned by its rotation, at its normalised position on the terrain.</summary>
-    public static Matrix4x4 TreeMatrix(in TreeInstance tree, Vector3 terrainSize) =>
+    /// <summary>
+    /// The placement of a tree: scaled by its width and height, turned by its rotation, at its
+    /// normalised x and z on the terrain, its base on the surface there (<see cref="TreeBase"/>).
+    /// </summary>
+    public static Matrix4x4 TreeMatrix(in TreeInstance tree, TerrainData data) =>
         Matrix4x4.CreateScale(tree.WidthScale, tree.HeightScale, tree.WidthScale)
         * Matrix4x4.CreateRotationY(tree.Rotation)
-        * Matrix4x4.CreateTranslation(tree.Position * terrainSize);
+        * Matrix4x4.CreateTranslation(TreeBase(tree, data));
+
+    /// <summary>
+    /// Where a tree's trunk meets the ground, in the terrain's local space: its normalised x and z,
+    /// and the surface's height there, whatever height the instance carries, so a tree stands on the
+    /// ground it is drawn on and its trunk is solid where it is seen.
+    /// </summary>
+    public static Vector3 TreeBase(in TreeInstance tree, TerrainData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var p = tree.Position;
+        return new Vector3(p.X * data.Size.X, data.GetSurfaceHeight(p.X, p.Z), p.Z * data.Size.Z);
+    }
 
     /// <summary>How many tufts <see cref="GrassMatrices"/> places in the same cells.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

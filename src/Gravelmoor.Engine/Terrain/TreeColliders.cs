@@ -282,8 +282,9 @@ public sealed class TreeColliders : Component
         hood.Used = 0;
     }
 
+    // The trunk stands where the tree is drawn: on the surface under it.
     private Vector3 WorldBase(TerrainData data, TreeInstance tree) =>
-        Transform.Position + (tree.Position * data.Size);
+        Transform.Position + TerrainVegetation.TreeBase(tree, data);
 
     private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 

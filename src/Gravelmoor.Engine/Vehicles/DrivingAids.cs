@@ -8,11 +8,12 @@ namespace Gravelmoor.Engine.Vehicles;
 /// grip; 0.3 allows 30 % more slip, which still pulls at about 95 % of peak.</item>
 /// <item>Brake-assist ratio r: likewise for braking, above <see cref="BrakeAssistMinSpeed"/>: a
 /// braked wheel may slip up to (1 + r) times the peak slip ratio and never locks. A firm pedal (at
-/// least <see cref="FirmPedal"/>) raises the brake force to that slip even when the brakes alone are
-/// weaker, so a heavy vehicle still stops at the grip limit.</item>
+/// least <see cref="FirmPedal"/>) is taken as an emergency stop and gets all the brakes have; the
+/// brakes' own force is the limit of both, so weak brakes stop a vehicle later.</item>
 /// <item>Steering limit: the steering angle is held to what turns the vehicle at the grip limit of
 /// the surface, plus the front tyres' peak slip angle, so full lock at speed turns as tightly as
-/// the tyres allow instead of pushing the front straight on.</item>
+/// the tyres allow instead of pushing the front straight on; a tall vehicle is held below the
+/// sideways acceleration that would tip it.</item>
 /// <item>Steering-assist ratio r: the share of the yaw rate above the one the steering asks for
 /// that is taken out every tenth of a second (oversteer is caught, a spin is stopped).</item>
 /// </list>
@@ -45,8 +46,13 @@ public static class DrivingAids
         return peak + ((slipTarget - p) / (1f - p) * forceToFullSlip);
     }
 
-    /// <summary>Largest steering angle, radians, for the ground speed <paramref name="speed"/> m/s on grip <paramref name="grip"/>.</summary>
-    public static float SteeringLimit(float maxAngle, float speed, float wheelbase, float grip, in TyreCurve curve)
+    /// <summary>
+    /// Largest steering angle, radians, for the ground speed <paramref name="speed"/> m/s turning at
+    /// <paramref name="lateralG"/> g; <paramref name="slipShare"/> (0 to 1) is how much of the front
+    /// tyres' peak slip angle to allow on top: all of it where the grip is the limit, less where the
+    /// vehicle would tip before its tyres slide.
+    /// </summary>
+    public static float SteeringLimit(float maxAngle, float speed, float wheelbase, float lateralG, in TyreCurve curve, float slipShare = 1f)
     {
         var v2 = speed * speed;
         if (v2 < 1e-3f)
@@ -54,8 +60,8 @@ public static class DrivingAids
             return maxAngle;
         }
 
-        var geometric = MathF.Atan(wheelbase * grip * Gravity / v2);
-        return MathF.Min(maxAngle, geometric + curve.PeakSlipAngle);
+        var geometric = MathF.Atan(wheelbase * lateralG * Gravity / v2);
+        return MathF.Min(maxAngle, geometric + (curve.PeakSlipAngle * Math.Clamp(slipShare, 0f, 1f)));
     }
 
     /// <summary>The yaw rate, rad/s, that the steering asks for at this speed, held to what the grip can give.</summary>

@@ -16,6 +16,9 @@ public readonly record struct TyreCurve(float PeakSlipRatio, float PeakSlipAngle
     // How fast grip falls past the peak, per unit of normalised slip.
     private const float Falloff = 0.6f;
 
+    // Sliding speed, m/s, over which rubber's sliding friction falls most of the way to SlideGrip.
+    private const float SlowSlide = 3f;
+
     /// <summary>An all-terrain tyre: peak at 12 % slip or 8°, sliding at 75 % of peak.</summary>
     public static TyreCurve Default => new(0.12f, 8f * MathUtil.Deg2Rad, 0.75f);
 
@@ -25,6 +28,22 @@ public readonly record struct TyreCurve(float PeakSlipRatio, float PeakSlipAngle
         var s = MathF.Abs(normalisedSlip);
         return s <= 1f ? s * (2f - s) : SlideGrip + ((1f - SlideGrip) * MathF.Exp(-(s - 1f) * Falloff));
     }
+
+    /// <summary>
+    /// As <see cref="Grip(float)"/> for a patch sliding over the ground at <paramref name="slideSpeed"/>
+    /// m/s: rubber's sliding friction falls with the sliding speed, so a tyre that slides slowly (a
+    /// locked wheel creeping down a slope) grips nearly as well as at its peak, one that slides fast
+    /// as little as <see cref="SlideGrip"/>.
+    /// </summary>
+    public float Grip(float normalisedSlip, float slideSpeed)
+    {
+        var grip = Grip(normalisedSlip);
+        return MathF.Abs(normalisedSlip) <= 1f ? grip : MathF.Max(grip, SlidingGrip(slideSpeed));
+    }
+
+    /// <summary>Grip, as a fraction of peak, of a patch sliding at <paramref name="slideSpeed"/> m/s.</summary>
+    public float SlidingGrip(float slideSpeed) =>
+        SlideGrip + ((1f - SlideGrip) * MathF.Exp(-MathF.Abs(slideSpeed) / SlowSlide));
 
     /// <summary>The normalised slip below the peak at which the tyre gives <paramref name="gripFraction"/> of peak grip.</summary>
     public static float SlipForGrip(float gripFraction) => 1f - MathF.Sqrt(1f - Math.Clamp(gripFraction, 0f, 1f));

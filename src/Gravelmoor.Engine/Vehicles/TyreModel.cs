@@ -35,9 +35,28 @@ public static class TyreModel
         float fx = 0f, fy = 0f;
         if (s > 1e-6f)
         {
-            var force = peak * curve.Grip(s);
-            fx = force * sx / s;
-            fy = -force * sy / s;
+            // Within the peak the slips share the force by how far each is toward its own peak;
+            // a tyre sliding well past it pulls against the patch's true sliding velocity
+            // (wheel surface speed less ground speed, and the side speed), so a locked wheel
+            // keeps all its grip sideways too. A locked wheel slides at the ground speed itself, a
+            // spinning one at its slip over the reference speed.
+            var slipAlong = slipRatio * (input.Locked ? MathF.Abs(vx) : reference);
+            var slide = MathF.Sqrt((slipAlong * slipAlong) + (input.SideSpeed * input.SideSpeed));
+            var force = peak * curve.Grip(s, slide);
+            var dx = sx / s;
+            var dy = sy / s;
+            var sliding = Math.Clamp(s - 1f, 0f, 1f);
+            if (sliding > 0f && slide > 1e-6f)
+            {
+                dx += ((slipAlong / slide) - dx) * sliding;
+                dy += ((input.SideSpeed / slide) - dy) * sliding;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                dx /= d;
+                dy /= d;
+            }
+
+            fx = force * dx;
+            fy = -force * dy;
         }
 
         // A brake or a locked wheel only resists motion: it stops the patch, never drives it back.

@@ -33,20 +33,29 @@ public struct WheelState
 
     public Vector3 ContactNormal;
 
-    /// <summary>Friction coefficient of the ground under the wheel.</summary>
+    /// <summary>Friction coefficient of the ground under the wheel, before the tyre's own grip and its load.</summary>
     public float Grip;
 
     public float RollingResistance;
+
+    /// <summary>What the wheel stands on (meaningful while grounded).</summary>
+    public SurfaceMaterial Surface;
+
+    /// <summary>Speed of the contact patch over the ground, m/s: how fast the tyre slides or scrubs.</summary>
+    public float SlideSpeed;
 
     /// <summary>True when the wheel is locked while the ground still moves under it.</summary>
     public readonly bool IsLocked => IsGrounded && SlipRatio <= -0.95f;
 
     internal Collider? GroundCollider;
 
-    /// <summary>Where a held wheel stands, world space; valid while <see cref="HasAnchor"/>.</summary>
+    internal ISurfaceProvider? Provider;
+
+    /// <summary>Where a standing wheel's patch is held, world space; valid while <see cref="HasAnchor"/>.</summary>
     internal Vector3 Anchor;
 
     internal bool HasAnchor;
 
-    internal GroundSurface? Surface;
+    /// <summary>The patch broke away last substep: it slides at the sliding grip until it stops.</summary>
+    internal bool Sliding;
 }

@@ -2,7 +2,13 @@ using Gravelmoor.Game.Content;
 
 namespace Gravelmoor.Game.SceneDriver;
 
-/// <summary>The physics limits a vehicle record asks for; forces in newtons, speeds in metres per second.</summary>
+/// <summary>
+/// The physics limits a vehicle record asks for; forces in newtons, speeds in metres per second.
+/// The vehicle physics reads the forces as rated for a 1700 kg vehicle and scales them with the
+/// vehicle's mass: the drive force is the pull at full power at 45 m/s (so it sets the engine's
+/// power per tonne), the brake force is per wheel and also caps the anti-lock and brake-assist
+/// aids, the wheelspin force is per driven wheel. The speeds are the limits they always were.
+/// </summary>
 public readonly record struct VehicleTuning(
     float maxBrakeForce,
     float brakeAssistRatio,

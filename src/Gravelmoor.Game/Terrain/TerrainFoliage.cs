@@ -160,7 +160,8 @@ public static class TerrainFoliage
                 var r = uniform(0, 1);
                 if (r > chance[a, c] && s < steepest && h > water)
                 {
-                    data.AddTreeInstance(plant(u, h / data.Size.Y, v));
+                    // The water test keeps the cell's own sample; the tree stands on the ground at its place.
+                    data.AddTreeInstance(plant(u, data.GetSurfaceHeight(Math.Clamp(u, 0f, 1f), Math.Clamp(v, 0f, 1f)) / data.Size.Y, v));
                 }
             }
         }

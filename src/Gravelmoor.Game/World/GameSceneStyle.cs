@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Vehicles;
 
 namespace Gravelmoor.Game.World;
 
@@ -33,6 +34,9 @@ public sealed record GameSceneStyle
 
     /// <summary>Ground colours: low ground, shore, high ground, steep rock, peaks.</summary>
     public required Color[] ground { get; init; }
+
+    /// <summary>What the same five grounds are to a tyre: grip, rolling resistance, sound and dust.</summary>
+    public SurfaceMaterial[] surfaces { get; init; } = [SurfaceMaterial.Grass, SurfaceMaterial.Mud, SurfaceMaterial.Grass, SurfaceMaterial.Rock, SurfaceMaterial.Snow];
 
     public required Color skyTop { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Gravelmoor.Engine.Vehicles;
 
 namespace Gravelmoor.Game.World;
 
@@ -15,6 +16,9 @@ public static class GameSceneStyles
         mountainFrequency = 1.2f,
         water = Color.FromArgb(215, 44, 98, 128),
         ground = [Color.FromArgb(255, 88, 128, 56), Color.FromArgb(255, 150, 138, 102), Color.FromArgb(255, 106, 134, 70), Color.FromArgb(255, 112, 106, 98), Color.FromArgb(255, 238, 240, 244)],
+
+        // Grassland, muddy lake shores, rock faces and snow on the peaks.
+        surfaces = [SurfaceMaterial.Grass, SurfaceMaterial.Mud, SurfaceMaterial.Grass, SurfaceMaterial.Rock, SurfaceMaterial.Snow],
         skyTop = Color.FromArgb(255, 62, 118, 196),
         skyHorizon = Color.FromArgb(255, 196, 214, 230),
         treeFraction = 1f,
@@ -32,6 +36,9 @@ public static class GameSceneStyles
         waterHeight = 0.03f,
         water = Color.FromArgb(220, 52, 132, 140),
         ground = [Color.FromArgb(255, 214, 176, 118), Color.FromArgb(255, 190, 150, 96), Color.FromArgb(255, 200, 146, 92), Color.FromArgb(255, 168, 104, 70), Color.FromArgb(255, 226, 196, 150)],
+
+        // Sand in the hollows, mud round the oases, sun-baked gravel on the rises, bare rock, drifts on the crests.
+        surfaces = [SurfaceMaterial.Sand, SurfaceMaterial.Mud, SurfaceMaterial.Dirt, SurfaceMaterial.Rock, SurfaceMaterial.Sand],
         skyTop = Color.FromArgb(255, 86, 140, 206),
         skyHorizon = Color.FromArgb(255, 236, 214, 176),
         fogDensity = 0.0016f,
@@ -50,6 +57,9 @@ public static class GameSceneStyles
         heightMultiplier = 1.9f,
         water = Color.FromArgb(225, 128, 164, 186),
         ground = [Color.FromArgb(255, 232, 236, 242), Color.FromArgb(255, 196, 206, 216), Color.FromArgb(255, 220, 226, 234), Color.FromArgb(255, 104, 108, 116), Color.FromArgb(255, 250, 252, 255)],
+
+        // Packed snow, ice along the frozen shore, rock where it is too steep to hold snow.
+        surfaces = [SurfaceMaterial.Snow, SurfaceMaterial.Ice, SurfaceMaterial.Snow, SurfaceMaterial.Rock, SurfaceMaterial.Snow],
         skyTop = Color.FromArgb(255, 120, 146, 178),
         skyHorizon = Color.FromArgb(255, 214, 222, 232),
         fogDensity = 0.0024f,
@@ -68,6 +78,9 @@ public static class GameSceneStyles
         heightMultiplier = 1.6f,
         water = Color.FromArgb(210, 36, 112, 160),
         ground = [Color.FromArgb(255, 98, 148, 62), Color.FromArgb(255, 220, 204, 150), Color.FromArgb(255, 124, 156, 70), Color.FromArgb(255, 128, 120, 108), Color.FromArgb(255, 232, 236, 240)],
+
+        // Meadows, sandy beaches, rock and snowy tops.
+        surfaces = [SurfaceMaterial.Grass, SurfaceMaterial.Sand, SurfaceMaterial.Grass, SurfaceMaterial.Rock, SurfaceMaterial.Snow],
         skyTop = Color.FromArgb(255, 52, 124, 214),
         skyHorizon = Color.FromArgb(255, 206, 226, 240),
         fogDensity = 0.0009f,

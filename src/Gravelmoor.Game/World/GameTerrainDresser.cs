@@ -26,7 +26,12 @@ public sealed class GameTerrainDresser : Component
             return;
         }
 
-        TerrainTexturing.GenerateTexture(GroundLayers.of(style));
+        TerrainTexturing.GenerateTexture(GroundLayers.of(style, lowest(data)));
+
+        // Tyres feel the paint: each layer is a surface, and below the water plane the water drags.
+        var surfaces = GetComponent<TerrainSurfaces>() ?? GameObject.AddComponent<TerrainSurfaces>();
+        surfaces.Layers = GroundLayers.surfaces(style);
+        surfaces.WaterLevel = TerrainGeneration.current?.waterplane is { } water ? water.Transform.Position.Y : float.NegativeInfinity;
         TerrainFoliage.waterLevel = TerrainGeneration.Waterlevel + 1.5f;
         var random = new Random(data.HeightmapResolution + style.seed.Length);
         TerrainFoliage.random = random;
@@ -48,6 +53,21 @@ public sealed class GameTerrainDresser : Component
         keepTrees(data, awayFrom(data, GameObject.FindGameObjectsWithTag("StartPosition")));
         terrain.Sync();
         Log.Info($"{style.name}: {data.TreeInstances.Count} trees.");
+    }
+
+    /// <summary>The lowest sample of the heightmap, 0 to 1.</summary>
+    private static float lowest(TerrainData data)
+    {
+        var low = 1f;
+        for (var z = 0; z < data.HeightmapResolution; z++)
+        {
+            for (var x = 0; x < data.HeightmapResolution; x++)
+            {
+                low = MathF.Min(low, data.GetSample(x, z));
+            }
+        }
+
+        return low;
     }
 
     /// <summary>No tree stands where a vehicle appears.</summary>

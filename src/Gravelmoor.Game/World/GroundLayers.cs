@@ -1,14 +1,23 @@
 using Gravelmoor.Engine.Terrain;
+using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.World;
 
-/// <summary>A scene's ground paint: base, shore, high ground, rock on steep slopes, peaks.</summary>
+/// <summary>A scene's ground paint: base, shore, high ground, rock on steep slopes, peaks; and what each is to a tyre.</summary>
 internal static class GroundLayers
 {
-    public static List<TTexture> of(GameSceneStyle style)
+    /// <summary>The surface of each layer of <see cref="of"/>, in the same order.</summary>
+    public static SurfaceMaterial[] surfaces(GameSceneStyle style) => [.. style.surfaces.Take(5)];
+
+    /// <summary>
+    /// The layers for a terrain whose lowest land is at <paramref name="floor"/> (a fraction of its
+    /// height): the shore band runs along the water, or, where the land never comes down to it,
+    /// along the floor of the lowest valleys, where the wet ground gathers.
+    /// </summary>
+    public static List<TTexture> of(GameSceneStyle style, float floor = 0f)
     {
-        var w = style.waterHeight;
+        var w = MathF.Max(style.waterHeight, floor);
         var g = style.ground;
         return
         [

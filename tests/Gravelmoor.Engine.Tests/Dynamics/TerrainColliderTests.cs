@@ -92,6 +92,46 @@ public sealed class TerrainColliderTests
     }
 
     [Fact]
+    public void ASphereSweptOverARoughGridTouchesWhereTheGeneralSweepDoesFacesEdgesAndCorners()
+    {
+        using var host = new HeadlessHost();
+        var o = new GameObject("Rough");
+        var terrain = o.AddComponent<TerrainCollider>();
+        var random = new Random(9);
+        var heights = new float[17 * 17];
+        for (var i = 0; i < heights.Length; i++)
+        {
+            heights[i] = 3f * random.NextSingle();
+        }
+
+        terrain.SetHeights(heights, 17, 17, new Vector2(4, 4));
+        host.Step();
+        var touched = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var from = new Vector3(4f + (56f * random.NextSingle()), 6f, 4f + (56f * random.NextSingle()));
+            var along = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, -2f, random.NextSingle() - 0.5f));
+            var radius = 0.3f + (0.5f * random.NextSingle());
+            var ray = new Ray(from, along);
+            var general = Physics.SphereCast(ray, radius, out var slow, 8f);
+            var closed = terrain.SphereCast(ray, radius, out var fast, 8f);
+
+            Assert.Equal(general, closed);
+            if (!closed)
+            {
+                continue;
+            }
+
+            touched++;
+            Assert.Equal(slow.Distance, fast.Distance, 2);
+            Assert.Equal(radius, Vector3.Distance(from + (along * fast.Distance), fast.Point), 3);
+            Assert.True(fast.Normal.Y > 0f, "the normal faces up, toward the sphere");
+        }
+
+        Assert.True(touched > 250, $"{touched} sweeps touched");
+    }
+
+    [Fact]
     public void MovingOrResettingTheGridTakesEffect()
     {
         using var host = new HeadlessHost();

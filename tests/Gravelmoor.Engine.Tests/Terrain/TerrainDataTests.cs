@@ -46,6 +46,32 @@ public sealed class TerrainDataTests
         Assert.Equal(expected, Ramp().GetInterpolatedHeight(u, v), 4);
 
     [Fact]
+    public void Surface_height_is_where_a_ray_meets_the_terrains_collider()
+    {
+        using var host = new HeadlessHost();
+        var terrain = new GameObject("Terrain").AddComponent<HeightmapTerrain>();
+        terrain.TerrainData = new TerrainData(9, new Vector3(32, 20, 32));
+        var random = new Random(5);
+        var heights = new float[9, 9];
+        for (var z = 0; z < 9; z++)
+        {
+            for (var x = 0; x < 9; x++)
+            {
+                heights[z, x] = random.NextSingle();
+            }
+        }
+
+        terrain.TerrainData.SetHeights(0, 0, heights);
+        terrain.Sync();
+        for (var i = 0; i < 200; i++)
+        {
+            var (u, v) = (random.NextSingle(), random.NextSingle());
+            Assert.True(Gravelmoor.Engine.Dynamics.Physics.Raycast(new Vector3(u * 32, 50, v * 32), -Vector3.UnitY, out var hit, 100f));
+            Assert.Equal(hit.Point.Y, terrain.TerrainData.GetSurfaceHeight(u, v), 3);
+        }
+    }
+
+    [Fact]
     public void Steepness_of_the_ramp_is_its_slope_angle()
     {
         // 10 units up over 40 across.

@@ -42,6 +42,24 @@ public sealed class ResetAndGearboxTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
+    public void AVehicleLeftAloneSleepsAndTheThrottleWakesItAndDrivesOff(VehicleLayout layout)
+    {
+        using var host = VehicleFixture.Host();
+        VehicleFixture.Flat();
+        var vc = VehicleFixture.Create(layout, new Vector3(0, 0.3f, 0));
+        Assert.True(host.StepUntil(() => vc.Body!.IsSleeping, 150), "it falls asleep");
+        VehicleFixture.Run(host, 1f);
+        Assert.True(vc.Body!.IsSleeping);
+
+        vc.Throttle = 0.3f;
+        VehicleFixture.Run(host, 2f);
+
+        Assert.False(vc.Body!.IsSleeping);
+        Assert.True(vc.Transform.Position.Z > 1f, $"it drove {vc.Transform.Position.Z:F2} m");
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
     public void GearboxShiftsCalmlyAndKeepsTheEngineInItsRange(VehicleLayout layout)
     {
         using var host = VehicleFixture.Host();

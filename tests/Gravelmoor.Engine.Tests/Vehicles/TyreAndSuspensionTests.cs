@@ -114,4 +114,18 @@ public sealed class TyreAndSuspensionTests
         Assert.Equal(0f, spring.Force(-0.1f, 1f));
         Assert.True(spring.Force(0.35f, 0f) > 2f * spring.Force(0.3f, 0f), "the bump stop is stiffer");
     }
+
+    [Fact]
+    public void DampersWorkHarderInReboundAndEaseOffAtHighSpeed()
+    {
+        var spring = SuspensionSpring.FromSprungMass(500f, 1.5f, 0.45f, 0.3f) with { Rebound = 2f };
+        var rest = spring.Force(0.1f, 0f);
+        var slow = spring.Force(0.1f, 0.2f) - rest;
+
+        Assert.Equal(2f * slow, rest - spring.Force(0.1f, -0.2f), 1f);
+
+        // Ten times the speed past the knee gives far less than ten times the force.
+        var fast = spring.Force(0.1f, 2f) - rest;
+        Assert.InRange(fast, 2f * slow, 5f * slow);
+    }
 }

@@ -35,22 +35,25 @@ public sealed class VehicleModelDrivingTests
 
     [Theory]
     [MemberData(nameof(ModelsBothWays))]
-    public void FullThrottleReachesTheLimitWithinAMinuteAndNeverPassesIt(string name, float throttle)
+    public void FullThrottleReachesTheLimitWithinAHundredSecondsAndNeverPassesIt(string name, float throttle)
     {
-        var (top, limit) = TopSpeed(name, throttle, 60f, Step);
+        var (top, limit) = TopSpeed(name, throttle, 100f, Step);
 
         Assert.InRange(top, 0.95f * limit, 1.01f * limit);
     }
 
     [Theory]
     [MemberData(nameof(Models))]
-    public void BrakeAssistStopsFromTwentyMetresPerSecondNearTheGripLimit(string name)
+    public void BrakeAssistStopsFromTwentyMetresPerSecondAsHardAsGripAndBrakesAllowWithoutLocking(string name)
     {
         const float Grip = 0.8f;
         var (distance, locked) = BrakingDistance(name, Grip, Step);
 
-        var ideal = 20f * 20f / (2f * Grip * 9.81f);
-        Assert.InRange(distance, 0.85f * ideal, 1.15f * ideal);
+        // The tyres' grip on this ground, or the brakes (rated per 1700 kg), whichever gives out first.
+        var model = VehicleModels.Find(name)!;
+        var brakes = 4f * model.MaxBrakeForce / VehicleController.ReferenceMass;
+        var limit = MathF.Min(Grip * model.TyreGrip * 9.81f, brakes);
+        Assert.InRange(distance, 20f * 20f / (2f * Grip * model.TyreGrip * 9.81f) * 0.95f, 20f * 20f / (2f * limit) * 1.2f);
         Assert.False(locked, "no wheel locks above 2 m/s");
     }
 

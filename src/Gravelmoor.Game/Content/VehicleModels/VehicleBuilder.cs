@@ -10,7 +10,7 @@ namespace Gravelmoor.Game.Content.VehicleModels;
 
 /// <summary>
 /// Builds a vehicle resource from its model: the chassis body (layer "Player", tag "Player")
-/// with its hull collider, the three vehicle components, drawn body and wheels, the damage
+/// with its hull collider, the three vehicle components, the tyres' sound and dust, drawn body and wheels, the damage
 /// zones "Front", "Middle" and "Back", and the driver-view point "DriverView".
 /// The root's origin is on the ground between the wheels when the vehicle stands at rest.
 /// </summary>
@@ -56,6 +56,8 @@ public static class VehicleBuilder
         vehicle.DriverView = view.Transform;
 
         root.AddComponent<VehicleAudio>();
+        root.AddComponent<TyreAudio>();
+        root.AddComponent<TyreDust>();
         var damage = root.AddComponent<VehicleDamage>();
         damage.BodyRenderers = [bodyRenderer];
         damage.BodyColliders = [hull];
@@ -74,8 +76,23 @@ public static class VehicleBuilder
         vehicle.MaxBrakeForce = model.MaxBrakeForce;
         vehicle.HandbrakeForce = 2f * model.MaxBrakeForce;
         vehicle.RideFrequency = model.RideFrequency;
-        vehicle.DragArea = 0.5f * model.Width * model.Height * (model.Style is BodyStyle.Coupe or BodyStyle.Muscle ? 0.65f : 0.9f);
+        vehicle.DragArea = 0.5f * model.Width * model.Height * (model.Style is BodyStyle.Coupe or BodyStyle.Muscle ? 0.55f : 0.9f);
         vehicle.MaxSteerAngle = model.Style == BodyStyle.Bus ? 38f : 34f;
+        vehicle.TyreGrip = model.TyreGrip;
+        vehicle.AntiRoll = model.AntiRoll;
+        vehicle.RollCenterHeight = model.RollCenterHeight;
+        vehicle.BrakeBias = model.BrakeBias;
+        vehicle.CenterDifferential = model.CenterDifferential;
+        vehicle.FrontDifferential = model.FrontDifferential;
+        vehicle.RearDifferential = model.RearDifferential;
+        vehicle.FrontDriveShare = model.FrontDriveShare;
+        vehicle.Gearbox.GearCount = model.GearCount;
+        vehicle.Gearbox.GearStep = model.GearStep;
+        vehicle.Gearbox.LowRangeRatio = model.LowRange;
+        vehicle.WheelInertia = 0.7f * model.WheelRadius * model.WheelRadius * (model.Style == BodyStyle.Bus ? 80f : 22f);
+
+        // A diesel's heavy flywheel turns a third as fast as the engine model's: as seen from our redline it weighs a ninth.
+        vehicle.EngineInertia = model.Style == BodyStyle.Bus ? 0.35f : 0.2f;
     }
 
     private static WheelSettings[] WheelLayout(VehicleModel model, VehicleShape shape)
