@@ -95,17 +95,19 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        // From the queue of presses, which the frame's input reads after this: a quick tap counts too.
+        var pressed = _input.CollectKeyPresses();
+        if (pressed.Contains(Key.F3))
         {
             _renderer.DebugToggleRequested = true;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (pressed.Contains(Key.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _renderer.CapturePath == null)
+        if (pressed.Contains(Key.F12) && _renderer.CapturePath == null)
         {
             _renderer.CapturePath = Screenshots.NextPath(_folders, _app, DateTime.Now);
         }

@@ -19,4 +19,12 @@ internal sealed class ControlsState
     public bool pause;
     public string clickedButton = "";
     public ITiltSource tiltSource = new DesktopTilt();
+    public Bindings.ControlBindings? bindings;
+
+    /// <summary>Unscaled time the on-screen controls were last touched, and a key or gamepad last drove.</summary>
+    public float lastPointerDrive = float.NegativeInfinity;
+    public float lastDeviceDrive = float.NegativeInfinity;
+
+    /// <summary>Full-screen pages over the game (settings, views, cards); while any is open the driving controls rest.</summary>
+    public int modalPages;
 }
