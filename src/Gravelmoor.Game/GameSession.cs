@@ -1,6 +1,7 @@
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Controls;
+using Gravelmoor.Game.Menus;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
@@ -36,6 +37,8 @@ public sealed class GameSession : IDisposable
     internal SceneDriverState SceneDriver { get; } = new();
 
     internal ControlsState Controls { get; } = new();
+
+    internal MenusState Menus { get; } = new();
 
     internal ServicesState Services { get; } = new();
 
