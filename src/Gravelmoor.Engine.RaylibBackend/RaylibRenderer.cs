@@ -215,6 +215,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         var frustum = ViewFrustum.Of(camera, w, h);
         var eye = t.Position;
         var mask = camera.CullingMask;
+
+        // An orthographic view (a HUD, a menu) layers by depth along the view, not by distance
+        // from the eye: a button beside a panel's centre and in front of it must draw after it.
+        var forward = camera.Orthographic ? t.Forward : Vector3.Zero;
+        float Far(Vector3 p) => camera.Orthographic ? Vector3.Dot(p - eye, forward) : Vector3.DistanceSquared(p, eye);
         _deferred.Clear();
 
         foreach (var r in _draw.MeshRenderers)
@@ -233,7 +238,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
             if (r.Material.Transparent)
             {
-                _deferred.Add(new Deferred(r, 0, Vector3.DistanceSquared(b.Center, eye)));
+                _deferred.Add(new Deferred(r, 0, Far(b.Center)));
                 continue;
             }
 
@@ -253,7 +258,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         {
             if (InMask(mask, s.GameObject))
             {
-                _deferred.Add(new Deferred(s, s.SortingOrder, Vector3.DistanceSquared(s.Transform.Position, eye)));
+                _deferred.Add(new Deferred(s, s.SortingOrder, Far(s.Transform.Position)));
             }
         }
 
@@ -261,7 +266,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         {
             if (InMask(mask, text.GameObject))
             {
-                _deferred.Add(new Deferred(text, 0, Vector3.DistanceSquared(text.Transform.Position, eye)));
+                _deferred.Add(new Deferred(text, 0, Far(text.Transform.Position)));
             }
         }
 

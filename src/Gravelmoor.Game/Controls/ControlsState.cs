@@ -27,4 +27,10 @@ internal sealed class ControlsState
 
     /// <summary>Full-screen pages over the game (settings, views, cards); while any is open the driving controls rest.</summary>
     public int modalPages;
+
+    /// <summary>The dials' painted faces, by look.</summary>
+    public Dictionary<string, Engine.Rendering.Texture2D> gaugeFaces { get; } = [];
+
+    /// <summary>The local player's health online, 0 to 100, as the online manager reports it.</summary>
+    public float onlineHealth = 100f;
 }
