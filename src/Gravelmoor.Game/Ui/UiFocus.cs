@@ -8,7 +8,7 @@ namespace Gravelmoor.Game.Ui;
 
 /// <summary>
 /// Keyboard, gamepad and mouse-over choice among the active <see cref="UiButton"/>s under
-/// <see cref="scope"/>: arrows, the d-pad or the left stick move to the nearest button that way,
+/// <see cref="scope"/>: arrows, the d-pad or the left stick move to the nearest button that way (the next row first),
 /// Enter or the gamepad's South takes it, the pointer resting on a button chooses it. The chosen
 /// one wears a ring that can be seen. It starts on the main button. With
 /// <see cref="pointerPresses"/> set, a touch that begins on a button takes it too (pages over the
@@ -46,6 +46,7 @@ public sealed class UiFocus : Component
     private Transform? _lastScopeChild;
     private Vector2 _ringSize;
     private float _ringZ;
+    private bool _chosen;
 
     /// <summary>The buttons that can be chosen now, nearest the top-left first.</summary>
     public IReadOnlyList<UiButton> buttons => _buttons;
@@ -76,6 +77,7 @@ public sealed class UiFocus : Component
         if (_buttons.FirstOrDefault(b => b.Name == name) is { } b)
         {
             focused = b;
+            _chosen = true;
         }
     }
 
@@ -89,20 +91,13 @@ public sealed class UiFocus : Component
             return;
         }
 
-        // A new set of buttons (another popup came up) starts on its main one.
-        var first = _buttons[0].Transform;
-        if (focused == null || !_buttons.Contains(focused) || _lastScopeChild != topOf(first))
-        {
-            focused = _buttons.FirstOrDefault(b => b.isMain) ?? _buttons[0];
-        }
-
-        _lastScopeChild = topOf(first);
+        pickStart();
         var input = Engine.Input;
         hover(input);
         navigate(input);
         placeRing();
 
-        if (input.GetKeyDown(Key.Enter) || anyPad(input, GamepadButton.South))
+        if (focused != null && (input.GetKeyDown(Key.Enter) || anyPad(input, GamepadButton.South)))
         {
             take(focused);
             return;
@@ -120,6 +115,40 @@ public sealed class UiFocus : Component
                 }
             }
         }
+    }
+
+    /// <summary>A popup shown later in this frame gets its choice and ring before it is drawn.</summary>
+    protected override void LateUpdate()
+    {
+        collect();
+        if (!acceptsInput || _buttons.Count == 0 || (!isPage && Controls.InputManager.modalPages > 0))
+        {
+            focused = null;
+            ring?.SetActive(false);
+            return;
+        }
+
+        pickStart();
+        placeRing();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(focused))]
+    private void pickStart()
+    {
+        // A new set of buttons (another popup came up) starts on its main one.
+        var first = topOf(_buttons[0].Transform);
+        if (_lastScopeChild != first)
+        {
+            _chosen = false;
+        }
+
+        // Until the player chooses, the main button is taken, also one that shows a frame late.
+        if (focused == null || !_buttons.Contains(focused) || !_chosen)
+        {
+            focused = _buttons.FirstOrDefault(b => b.isMain) ?? _buttons[0];
+        }
+
+        _lastScopeChild = first;
     }
 
     private void take(UiButton b)
@@ -160,6 +189,7 @@ public sealed class UiFocus : Component
         if (!first && hit(pointer) is { } b)
         {
             focused = b;
+            _chosen = true;
         }
     }
 
@@ -205,6 +235,7 @@ public sealed class UiFocus : Component
             var i = _buttons.IndexOf(focused!);
             var step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? _buttons.Count - 1 : 1;
             focused = _buttons[(i + step) % _buttons.Count];
+            _chosen = true;
             return;
         }
 
@@ -217,6 +248,7 @@ public sealed class UiFocus : Component
         if (direction != Vector2.Zero && nearest(focused!, direction) is { } next)
         {
             focused = next;
+            _chosen = true;
         }
     }
 
@@ -241,12 +273,16 @@ public sealed class UiFocus : Component
         return MathF.Abs(x) > MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
 
-    /// <summary>The button nearest <paramref name="from"/> that lies in <paramref name="direction"/>, straight lines preferred.</summary>
+    /// <summary>
+    /// The button that way from <paramref name="from"/>: the nearest of those in its lane (their
+    /// sides overlap across the way), else the nearest at all with the sideways distance counting half.
+    /// </summary>
     private UiButton? nearest(UiButton from, Vector2 direction)
     {
         var origin = flat(from.Transform.Position);
-        UiButton? best = null;
-        var bestScore = float.MaxValue;
+        UiButton? inLane = null, anyWay = null;
+        float laneBest = float.MaxValue, anyBest = float.MaxValue;
+        var side = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         foreach (var b in _buttons)
         {
             if (b == from)
@@ -261,16 +297,24 @@ public sealed class UiFocus : Component
                 continue;
             }
 
-            var across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
-            var score = along + (across * 2.5f);
-            if (score < bestScore)
+            var across = MathF.Abs(Vector2.Dot(d, side));
+            var overlap = across < (Vector2.Dot(from.size, side) + Vector2.Dot(b.size, side)) / 2f;
+            var laneScore = along + (across * 0.01f);
+            if (overlap && laneScore < laneBest)
             {
-                bestScore = score;
-                best = b;
+                laneBest = laneScore;
+                inLane = b;
+            }
+
+            var score = along + (across * 0.5f);
+            if (score < anyBest)
+            {
+                anyBest = score;
+                anyWay = b;
             }
         }
 
-        return best;
+        return inLane ?? anyWay;
     }
 
     private void placeRing()

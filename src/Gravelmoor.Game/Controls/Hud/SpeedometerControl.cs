@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Controls.Hud.Gauges;
 using Gravelmoor.Game.Persistence;
@@ -10,6 +11,8 @@ namespace Gravelmoor.Game.Controls.Hud;
 /// one speedometer, the speed in the player's unit: 1.3 times the exact factor, so the shown
 /// speed is 30 % above the physical one in both units.
 /// </summary>
+// After the popup, whose unit buttons then show on the dials in the same frame.
+[ExecutionOrder(10)]
 public sealed class SpeedometerControl : Component
 {
     public const float kmhMultiplier = 4.68f;
@@ -50,6 +53,15 @@ public sealed class SpeedometerControl : Component
                     oSpeedoForTurbo = dial;
                     break;
             }
+        }
+    }
+
+    /// <summary>Shown again (a popup closed): the dials are right in the first frame they show.</summary>
+    protected override void OnEnable()
+    {
+        if (SpeedometerIUs.Length > 0)
+        {
+            Update();
         }
     }
 
