@@ -28,6 +28,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private readonly SurfaceShader _litInstanced = new(instanced: true);
     private readonly DepthShader _depth = new();
     private readonly LightSetup _lights = new();
+    private readonly Multisampling _multisample = new();
     private DrawRegistry _draw = new();
     private RenderQuality _quality = new();
     private readonly List<Camera> _cameras = [];
@@ -64,6 +65,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         _draw = engine.Drawables;
         _quality = engine.Quality;
         _textures.Anisotropy = _quality.AnisotropicFiltering;
+        _textures.Mode = _quality.Anisotropic;
+        _multisample.Apply(_quality.AntiAliasing > 0);
         _draw.GetCameras(_cameras);
         if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
         {

@@ -21,4 +21,13 @@ internal sealed class ServicesState
     public SoundEffects? soundEffects;
 
     public string debugText = "";
+
+    public QualityMode currentQualityMode = QualityMode.NONE;
+
+    public float avgFPS;
+
+    public float totalAvgFPS;
+
+    /// <summary>The settings' "show frame rate": every frame-rate monitor shows its sample.</summary>
+    public bool showFrameRate;
 }

@@ -6,6 +6,7 @@ using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Controls.Bindings;
 using Gravelmoor.Game.Menus.Popup;
 using Gravelmoor.Game.Play;
+using Gravelmoor.Game.Services;
 using Gravelmoor.Game.Ui;
 
 namespace Gravelmoor.Game.Controls.Hud;
@@ -41,6 +42,7 @@ public static class HudLayout
 
         var manager = root.AddComponent<InputManager>();
         root.AddComponent<FocusLossPause>();
+        root.AddComponent<PerformanceUtilScript>();
 
         var steering = GameObject.Create("SteeringControls", root.Transform);
         var leftRight = GameObject.Create("LeftRightButtons", steering.Transform);
