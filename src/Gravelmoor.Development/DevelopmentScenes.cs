@@ -6,7 +6,7 @@ namespace Gravelmoor.Development;
 public static class DevelopmentScenes
 {
     /// <summary>The scenes <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["empty", "rendertest", "terraintest", TestGroundScene.Name];
+    public static IReadOnlyList<string> Names { get; } = ["empty", "rendertest", "terraintest", TestGroundScene.Name, .. ShowcaseScenes.Names];
 
     /// <summary>Registers them; the test ground is driven with <paramref name="vehicle"/>.</summary>
     public static void Register(GameEngine engine, string vehicle = "Jeep")
@@ -15,5 +15,6 @@ public static class DevelopmentScenes
         engine.Scenes.Register("rendertest", RenderTestScene.Build);
         engine.Scenes.Register("terraintest", TerrainTestScene.Build);
         engine.Scenes.Register(TestGroundScene.Name, () => TestGroundScene.Build(vehicle));
+        ShowcaseScenes.Register(engine);
     }
 }

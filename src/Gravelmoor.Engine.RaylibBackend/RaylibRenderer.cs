@@ -5,6 +5,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Gravelmoor.Engine.Rendering.Mesh;
+using EngineTexture = Gravelmoor.Engine.Rendering.Texture2D;
 using Material = Gravelmoor.Engine.Rendering.Material;
 using RectangleF = System.Drawing.RectangleF;
 
@@ -16,7 +17,7 @@ namespace Gravelmoor.Engine.RaylibBackend;
 /// engine's debug shapes of the layers it sees), then the immediate-mode GUI over everything.
 /// Main thread only.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, IDisposable
 {
     private static readonly Comparison<Deferred> FarthestFirst = (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
@@ -33,6 +34,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private RenderQuality _quality = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Deferred> _deferred = [];
+    private readonly List<EngineTexture> _captures = [];
     private readonly EngineMesh _quad = new MeshBuilder()
         .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
         .Build("Sprite quad");
@@ -98,6 +100,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         engine.Gui = this;
         engine.RunGuiCallbacks();
 
+        FillCaptures();
         if (CapturePath is { } path)
         {
             CapturePath = null;
@@ -108,6 +111,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Raylib.EndDrawing();
         Stats?.Swapped();
         _meshes.Sweep(_frame);
+    }
+
+    public void Capture(EngineTexture target)
+    {
+        if (_captures.Count < 8)
+        {
+            _captures.Add(target);
+        }
     }
 
     public void Label(RectangleF rect, string text, GuiStyle style)
@@ -145,6 +156,38 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         _textures.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();
+    }
+
+    /// <summary>Copies the back buffer, before the swap, into the textures asked for this frame.</summary>
+    private unsafe void FillCaptures()
+    {
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            foreach (var target in _captures)
+            {
+                var w = Math.Min(target.Width, image.Width);
+                for (var y = 0; y < Math.Min(target.Height, image.Height); y++)
+                {
+                    source.Slice(y * image.Width * 4, w * 4).CopyTo(target.Pixels.AsSpan(y * target.Width * 4, w * 4));
+                }
+
+                target.Apply();
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _captures.Clear();
+        }
     }
 
     private ShadowMap? RenderShadows(Camera viewer, int w, int h)

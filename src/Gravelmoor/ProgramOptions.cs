@@ -12,6 +12,7 @@ internal sealed record ProgramOptions
           --scene NAME        open the scene NAME: mountains (the default), desert, winter and
                               freestyle drive freely; testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
+          --window WxH        open the window at this size in pixels for this run, e.g. 1920x1080
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
@@ -27,6 +28,8 @@ internal sealed record ProgramOptions
     public string? Scene { get; init; }
 
     public string? Vehicle { get; init; }
+
+    public (int Width, int Height)? Window { get; init; }
 
     public long? Frames { get; init; }
 
@@ -55,6 +58,7 @@ internal sealed record ProgramOptions
                 "--data-dir" => o with { DataDir = Value() },
                 "--scene" => o with { Scene = Value() },
                 "--vehicle" => o with { Vehicle = Value() },
+                "--window" => o with { Window = ParseSize(Value()) },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
@@ -76,6 +80,14 @@ internal sealed record ProgramOptions
         }
 
         return o;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 200 && w <= 16384 && h <= 16384
+            ? (w, h)
+            : throw new OptionException("--window needs a size such as 1280x720, at least 320x200.");
     }
 
     private static Key[] ParseKeys(string text) =>

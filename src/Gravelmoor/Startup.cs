@@ -42,7 +42,7 @@ internal static class Startup
         Log.AddSink(new ConsoleLogSink());
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend()
-            : new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Folders = folders, Stats = options.Stats });
+            : new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Folders = folders, Stats = options.Stats, Width = options.Window?.Width ?? 1280, Height = options.Window?.Height ?? 720 });
         using var game = new GameHost(backend, new GameHostOptions
         {
             Folders = folders,
@@ -50,6 +50,11 @@ internal static class Startup
             MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
         });
         game.Engine.DebugDraw.Enabled = options.DebugDraw;
+        if (options.Window is { } size)
+        {
+            game.Engine.Window.SetSize(size.Width, size.Height);
+        }
+
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
         if (FreeDrive.isGameScene(scene))

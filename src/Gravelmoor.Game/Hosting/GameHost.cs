@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     public GameHost(IPlatformBackend backend, GameHostOptions options)
     {
         Backend = backend;
-        Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders };
+        Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders, Window = backend.Window, ScreenCapture = backend.ScreenCapture };
         if (backend is HeadlessBackend headless)
         {
             _headless = new HeadlessHost(headless, Engine);
@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         Engine.Preferences = options.Preferences ?? FilePreferenceStorage.InFolder(options.Folders, App);
         GameContent.Register(Engine);
         options.MoreContent?.Invoke(Engine);
+        Menus.Settings.DesktopSettings.applyAll(Engine);
     }
 
     public GameEngine Engine { get; }

@@ -31,6 +31,19 @@ public sealed class NativeFunctions
         open(new Uri(storeAllAppsAddress));
     }
 
+    /// <summary>
+    /// A new texture as large as the screen, filled with the whole screen (from its top-left
+    /// corner) as this frame is drawn: its pixels arrive, and it is applied, at the end of this
+    /// frame's drawing. Without a window it stays blank.
+    /// </summary>
+    public static Texture2D getScreenshot()
+    {
+        var engine = Engine.Core.GameEngine.Current;
+        var texture = new Texture2D(engine.Input.ScreenWidth, engine.Input.ScreenHeight, "Screenshot") { Repeat = false };
+        engine.ScreenCapture.Capture(texture);
+        return texture;
+    }
+
     /// <summary>Sharing an image has no behaviour in this game.</summary>
     public static void shareImageToFacebook(string caption, string message, Texture2D? texture)
     {

@@ -6,7 +6,7 @@ namespace Gravelmoor.Game.Ui;
 public static class UiPalette
 {
     public static readonly Color shade = Color.FromArgb(165, 6, 8, 12);
-    public static readonly Color panel = Color.FromArgb(248, 18, 24, 33);
+    public static readonly Color panel = Color.FromArgb(255, 18, 24, 33);
     public static readonly Color panelLight = Color.FromArgb(240, 32, 40, 53);
     public static readonly Color button = Color.FromArgb(245, 52, 62, 79);
     public static readonly Color primary = Color.FromArgb(255, 226, 122, 32);
