@@ -25,6 +25,15 @@ public sealed class NativeFunctions
         open(new Uri(storeAppAddress + androidID));
     }
 
+    /// <summary>The store page of Harbour Master.</summary>
+    public static void openHarbourMasterPage() => openGamePage(CrossPromotion.apps[0].id);
+
+    /// <summary>The store page of Snowline Rally.</summary>
+    public static void openSnowlineRallyPage() => openGamePage(CrossPromotion.apps[1].id);
+
+    /// <summary>The store page of Lighthouse Keeper.</summary>
+    public static void openLighthouseKeeperPage() => openGamePage(CrossPromotion.apps[2].id);
+
     public void openAllAppsPage()
     {
         NativeController.trackEvent("link_clicked_all_apps");
@@ -48,6 +57,9 @@ public sealed class NativeFunctions
     public static void shareImageToFacebook(string caption, string message, Texture2D? texture)
     {
     }
+
+    /// <summary>This game's own store page, where the player can rate it.</summary>
+    public static void openOwnPage() => open(new Uri(storeAppAddress + CrossPromotion.ownId));
 
     private static void open(Uri address)
     {

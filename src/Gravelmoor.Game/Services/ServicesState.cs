@@ -18,6 +18,9 @@ internal sealed class ServicesState
     /// <summary>Achievements asked for while signed out and not yet sent.</summary>
     public List<string> unsentAchievements { get; } = [];
 
+    /// <summary>The best score asked for while signed out and not yet sent.</summary>
+    public int unsentScore;
+
     public SoundEffects? soundEffects;
 
     public string debugText = "";
