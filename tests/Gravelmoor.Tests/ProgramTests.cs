@@ -15,6 +15,8 @@ public sealed class ProgramTests
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--scene", "")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "wide")]
     public void A_bad_option_is_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => ProgramOptions.Parse(args));
@@ -24,8 +26,8 @@ public sealed class ProgramTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60", "--debug-draw"]);
-        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60, DebugDraw = true }, o);
+        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60", "--debug-draw", "--window", "800x600"]);
+        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60, DebugDraw = true, Window = (800, 600) }, o);
     }
 
     /// <summary>Checked before any window or sound device opens: refused the same with no display at all.</summary>

@@ -84,7 +84,7 @@ public sealed class GaugeDial : Component
 
         if (look.caption.Length > 0)
         {
-            UiBuild.label(t, "Caption", look.caption, new Vector2(0, -d * 0.18f), MathF.Max(d * 0.08f, 12f), look.numbers, z: -5f);
+            UiBuild.label(t, "Caption", look.caption, new Vector2(0, d * 0.15f), MathF.Max(d * 0.08f, 12f), look.numbers, z: -5f);
         }
 
         if (look.showsGear)
