@@ -2,6 +2,8 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Menus.Settings;
 using Gravelmoor.Game.Play;
+using Gravelmoor.Game.Services;
+using Gravelmoor.Game.Services.Views;
 
 namespace Gravelmoor.Development;
 
@@ -34,6 +36,22 @@ public sealed class ShowcaseDirector : Component
                 break;
             case "loss":
                 manager.doDeathAction(null);
+                break;
+            case "achievements":
+                InputManager.pause = true;
+                AchievementsView.open(new Dictionary<string, DateTime> { ["achievement_mitsubishi"] = DateTime.UtcNow.AddDays(-3), ["achievement_professional"] = DateTime.UtcNow }, () => { });
+                break;
+            case "leaderboard":
+                InputManager.pause = true;
+                LeaderboardView.open("Player", new LeaderboardEntry(42, DateTime.UtcNow), () => { });
+                break;
+            case "card":
+                InputManager.pause = true;
+                HouseCard.open(CrossPromotion.apps[1]);
+                break;
+            case "rating":
+                InputManager.pause = true;
+                RatingDialog.open(_ => { });
                 break;
             default:
                 if (moment.StartsWith("settings", StringComparison.Ordinal))

@@ -13,7 +13,11 @@ namespace Gravelmoor.Development;
 /// </summary>
 public static class ShowcaseScenes
 {
-    public static readonly string[] moments = ["hud", "pause", "win", "loss", "settings", "settings-sound", "settings-controls", "settings-keys"];
+    public static readonly string[] moments =
+    [
+        "hud", "pause", "win", "loss", "settings", "settings-sound", "settings-controls", "settings-keys",
+        "achievements", "leaderboard", "card", "rating",
+    ];
 
     public static IEnumerable<string> Names => moments.Select(m => "showcase-" + m);
 

@@ -152,9 +152,9 @@ public sealed class ProgramTests
         Assert.True(code == 0, output);
         var image = PngImage.Load(png);
 
-        // The green gas pedal sits in the lower right corner, over the sandy ground.
-        var (r, g, b) = image[1175, 600];
-        Assert.True(g > r + 40 && g > b + 40, $"no gas pedal at the lower right: {(r, g, b)}");
+        // The green ABS switch sits in the top left corner; it stays while the keys drive (the pedals make way for them).
+        var (r, g, b) = image[60, 72];
+        Assert.True(g > r + 40 && g > b + 40, $"no driving-aid switch at the top left: {(r, g, b)}");
         var sky = image[640, 5];
         Assert.NotEqual(sky, image[640, 700]);
     }
