@@ -1,3 +1,4 @@
+using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Gravelmoor.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -9,8 +10,11 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Anisotropic filtering level for textures uploaded or refreshed from now on.</summary>
+    /// <summary>Anisotropic filtering level where it is forced.</summary>
     public int Anisotropy { get; set; } = 4;
+
+    /// <summary>Which textures are filtered anisotropically; a change refilters each texture at its next use.</summary>
+    public AnisotropicMode Mode { get; set; } = AnisotropicMode.ForceOn;
 
     public RlTexture Get(EngineTexture texture)
     {
@@ -20,7 +24,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             _entries[texture] = e;
         }
 
-        var aniso = Anisotropy;
+        var aniso = LevelFor(texture);
         if (e.Version != texture.Version)
         {
             if (e.Gpu.Id != 0)
@@ -62,6 +66,13 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         _entries.Clear();
     }
+
+    private int LevelFor(EngineTexture texture) => Mode switch
+    {
+        AnisotropicMode.Disabled => 0,
+        AnisotropicMode.PerTexture => texture.AnisoLevel > 1 ? texture.AnisoLevel : 0,
+        _ => Math.Max(Anisotropy, texture.AnisoLevel),
+    };
 
     private static TextureFilter FilterFor(bool smooth, int aniso) => !smooth ? TextureFilter.Point : aniso switch
     {

@@ -3,6 +3,7 @@ using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
 
 namespace Gravelmoor.Engine.RaylibBackend;
@@ -19,6 +20,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly FrameStats? _stats;
     private readonly AppIdentity _app;
     private readonly UserFolders _folders;
+    private readonly RaylibWindow _window;
 
     /// <summary>Opens the window, then the sound device (silent when there is none).</summary>
     /// <exception cref="WindowUnavailableException">There is no display that can take the window (see <see cref="DisplayCheck"/>); nothing is left open.</exception>
@@ -53,7 +55,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         // Esc belongs to the game (pause), never a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        VSync = options.VSync;
+        _window = new RaylibWindow(options.VSync);
         _app = options.App;
         _folders = options.Folders ?? UserFolders.ForDataDir(Path.Combine(Path.GetTempPath(), options.App.FolderName));
         _stats = options.Stats ? new FrameStats() : null;
@@ -61,7 +63,11 @@ public sealed class RaylibBackend : IPlatformBackend
         Audio = options.Audio ? RaylibAudioBackend.Open() : new SilentAudioBackend();
     }
 
-    public bool VSync { get; }
+    public bool VSync => _window.VSync;
+
+    public IWindowSettings Window => _window;
+
+    public IScreenCapture ScreenCapture => _renderer;
 
     public IInputSource Input => _input;
 
@@ -73,8 +79,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public float WaitForNextFrame(int targetFrameRate)
     {
-        // With vsync the swap paces frames; the target rate only caps them when vsync is off.
-        Raylib.SetTargetFPS(VSync ? 0 : Math.Max(0, targetFrameRate));
+        // With vsync the swap paces frames; the cap or the target rate only when vsync is off.
+        Raylib.SetTargetFPS(_window.PacedRate(targetFrameRate));
         HandleWindowKeys();
         return Raylib.GetFrameTime();
     }
@@ -95,17 +101,19 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        // From the queue of presses, which the frame's input reads after this: a quick tap counts too.
+        var pressed = _input.CollectKeyPresses();
+        if (pressed.Contains(Key.F3))
         {
             _renderer.DebugToggleRequested = true;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (pressed.Contains(Key.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _renderer.CapturePath == null)
+        if (pressed.Contains(Key.F12) && _renderer.CapturePath == null)
         {
             _renderer.CapturePath = Screenshots.NextPath(_folders, _app, DateTime.Now);
         }

@@ -8,17 +8,41 @@ namespace Gravelmoor.Engine.RaylibBackend;
 
 /// <summary>
 /// The mouse as touch 0, real touch points as touches 1 and up, the keyboard, typed text and four
-/// gamepad slots (plugged in and out at any time), read from raylib once per frame.
+/// gamepad slots (plugged in and out at any time), read from raylib once per frame. Key presses
+/// come from raylib's queue of presses and mouse clicks from <see cref="MouseClickHook"/>, so a tap
+/// released before the frame reads it still counts.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOf = KeyMap.ToDictionary(k => (int)k.Raylib, k => k.Key);
     private readonly StringBuilder _typed = new();
+    private readonly List<Key> _pressed = [];
+    private readonly List<Vector2> _clicks = [];
+    private MouseClickHook? _clickHook;
+    private bool _hookTried;
     private readonly bool[] _connected = new bool[RawInput.GamepadSlots];
     private readonly string[] _names = new string[RawInput.GamepadSlots];
     private bool _wasFocused = true;
 
     internal static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Keys => KeyMap;
+
+    /// <summary>
+    /// Takes raylib's queue of key presses since its last event poll into this frame's list; the
+    /// window's own keys read it too, before the frame runs. Raylib keeps up to 16 per poll.
+    /// </summary>
+    public IReadOnlyList<Key> CollectKeyPresses()
+    {
+        for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+        {
+            if (KeyOf.TryGetValue(k, out var key) && _pressed.Count < RawInput.MaxPressesPerPoll)
+            {
+                _pressed.Add(key);
+            }
+        }
+
+        return _pressed;
+    }
 
     public void Poll(RawInput frame)
     {
@@ -41,6 +65,22 @@ internal sealed class RaylibInput : IInputSource
             frame.Contacts.Add((0, frame.PointerPosition));
         }
 
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            _clickHook = MouseClickHook.TryInstall();
+        }
+
+        if (_clickHook != null)
+        {
+            _clicks.Clear();
+            _clickHook.TakePresses(_clicks);
+            foreach (var click in _clicks)
+            {
+                frame.ContactPresses.Add((0, new Vector2(click.X, height - click.Y)));
+            }
+        }
+
         PollTouches(frame, mouse, mouseDown, height);
         frame.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var (key, rk) in KeyMap)
@@ -50,6 +90,9 @@ internal sealed class RaylibInput : IInputSource
                 frame.KeysHeld.Add(key);
             }
         }
+
+        frame.KeysPressed.AddRange(CollectKeyPresses());
+        _pressed.Clear();
 
         _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())

@@ -5,6 +5,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Gravelmoor.Engine.Rendering.Mesh;
+using EngineTexture = Gravelmoor.Engine.Rendering.Texture2D;
 using Material = Gravelmoor.Engine.Rendering.Material;
 using RectangleF = System.Drawing.RectangleF;
 
@@ -16,7 +17,7 @@ namespace Gravelmoor.Engine.RaylibBackend;
 /// engine's debug shapes of the layers it sees), then the immediate-mode GUI over everything.
 /// Main thread only.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, IDisposable
 {
     private static readonly Comparison<Opaque> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -33,11 +34,13 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
     private readonly SurfaceShader _litInstanced = new(instanced: true);
     private readonly DepthShader _depth = new();
     private readonly LightSetup _lights = new();
+    private readonly Multisampling _multisample = new();
     private DrawRegistry _draw = new();
     private RenderQuality _quality = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Deferred> _deferred = [];
     private readonly List<Opaque> _opaque = [];
+    private readonly List<EngineTexture> _captures = [];
     private readonly EngineMesh _quad = new MeshBuilder()
         .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
         .Build("Sprite quad");
@@ -79,6 +82,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         _quality = engine.Quality;
         UploadAhead();
         _textures.Anisotropy = _quality.AnisotropicFiltering;
+        _textures.Mode = _quality.Anisotropic;
+        _multisample.Apply(_quality.AntiAliasing > 0);
         _draw.GetCameras(_cameras);
         if (_cameras.Count == 0 || _cameras[0].Clear is CameraClear.Depth or CameraClear.Nothing)
         {
@@ -110,6 +115,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         engine.Gui = this;
         engine.RunGuiCallbacks();
 
+        FillCaptures();
         if (CapturePath is { } path)
         {
             CapturePath = null;
@@ -121,6 +127,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         Stats?.Swapped();
         _meshes.Sweep(_frame);
         _instances.Sweep(_frame);
+    }
+
+    public void Capture(EngineTexture target)
+    {
+        if (_captures.Count < 8)
+        {
+            _captures.Add(target);
+        }
     }
 
     public void Label(RectangleF rect, string text, GuiStyle style)
@@ -168,6 +182,38 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         while (budget > 0 && _draw.TryTakeResidency(out var change))
         {
             budget -= _meshes.Keep(change.Mesh, change.Keep, _frame);
+        }
+    }
+
+    /// <summary>Copies the back buffer, before the swap, into the textures asked for this frame.</summary>
+    private unsafe void FillCaptures()
+    {
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            foreach (var target in _captures)
+            {
+                var w = Math.Min(target.Width, image.Width);
+                for (var y = 0; y < Math.Min(target.Height, image.Height); y++)
+                {
+                    source.Slice(y * image.Width * 4, w * 4).CopyTo(target.Pixels.AsSpan(y * target.Width * 4, w * 4));
+                }
+
+                target.Apply();
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _captures.Clear();
         }
     }
 
@@ -243,6 +289,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         var frustum = ViewFrustum.Of(camera, w, h);
         var eye = t.Position;
         var mask = camera.CullingMask;
+
+        // An orthographic view (a HUD, a menu) layers by depth along the view, not by distance
+        // from the eye: a button beside a panel's centre and in front of it must draw after it.
+        var forward = camera.Orthographic ? t.Forward : Vector3.Zero;
+        float Far(Vector3 p) => camera.Orthographic ? Vector3.Dot(p - eye, forward) : Vector3.DistanceSquared(p, eye);
         _deferred.Clear();
 
         // Opaque surfaces nearest first, so the depth test spares the shading of what they hide.
@@ -263,7 +314,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
 
             if (r.Material.Transparent)
             {
-                _deferred.Add(new Deferred(r, 0, Vector3.DistanceSquared(b.Center, eye)));
+                _deferred.Add(new Deferred(r, 0, Far(b.Center)));
                 continue;
             }
 
@@ -298,7 +349,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         {
             if (InMask(mask, s.GameObject))
             {
-                _deferred.Add(new Deferred(s, s.SortingOrder, Vector3.DistanceSquared(s.Transform.Position, eye)));
+                _deferred.Add(new Deferred(s, s.SortingOrder, Far(s.Transform.Position)));
             }
         }
 
@@ -306,7 +357,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IDisposable
         {
             if (InMask(mask, text.GameObject))
             {
-                _deferred.Add(new Deferred(text, 0, Vector3.DistanceSquared(text.Transform.Position, eye)));
+                _deferred.Add(new Deferred(text, 0, Far(text.Transform.Position)));
             }
         }
 

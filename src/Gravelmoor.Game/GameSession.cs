@@ -44,6 +44,10 @@ public sealed class GameSession : IDisposable
 
     internal TerrainState Terrain { get; } = new();
 
+    internal Ui.UiState Ui { get; } = new();
+
+    internal Menus.Popup.PopupState Popup { get; } = new();
+
     /// <summary>Writes out what the services still hold (the event log) and lets them go.</summary>
     public void Dispose() => Services.Platform.Shutdown();
 }

@@ -12,10 +12,10 @@ internal sealed record ProgramOptions
           --scene NAME        open the scene NAME instead of the intro: mountains, desert, winter and
                               freestyle drive freely; menu is the menu; testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
+          --window WxH        open the window at this size in pixels for this run, e.g. 1920x1080
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
-          --window WxH        open the window this size, e.g. 1920x1080
           --script "STEPS"    play input steps over the window's (window tests); --script help lists them
                   --stats             log frame times (average, p99, max) and per frame the draw
                               calls, instances, triangles and bytes uploaded
@@ -33,13 +33,13 @@ internal sealed record ProgramOptions
 
     public string? Vehicle { get; init; }
 
+    public (int Width, int Height)? Window { get; init; }
+
     public long? Frames { get; init; }
 
     public IReadOnlyList<Key> HeldKeys { get; init; } = [];
 
     public string? Screenshot { get; init; }
-
-    public (int Width, int Height)? Window { get; init; }
 
     public IReadOnlyList<ScriptStep> Script { get; init; } = [];
 
@@ -70,10 +70,10 @@ internal sealed record ProgramOptions
                 "--data-dir" => o with { DataDir = Value() },
                 "--scene" => o with { Scene = Value() },
                 "--vehicle" => o with { Vehicle = Value() },
+                "--window" => o with { Window = ParseSize(Value()) },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
-                "--window" => o with { Window = ParseSize(Value()) },
                 "--script" => Value() is var script && script == "help" ? o with { ScriptHelp = true } : o with { Script = ScriptStep.Parse(script) },
                 "--stats" => o with { Stats = true },
                 "--debug-draw" => o with { DebugDraw = true },

@@ -64,6 +64,11 @@ internal static class Startup
             MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
         });
         game.Engine.DebugDraw.Enabled = options.DebugDraw;
+        if (options.Window is { } size)
+        {
+            game.Engine.Window.SetSize(size.Width, size.Height);
+        }
+
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
         if (FreeDrive.isGameScene(scene))

@@ -15,6 +15,8 @@ public sealed class ProgramTests
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--scene", "")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "wide")]
     public void A_bad_option_is_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => ProgramOptions.Parse(args));
@@ -24,8 +26,8 @@ public sealed class ProgramTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60", "--debug-draw"]);
-        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60, DebugDraw = true }, o);
+        var o = ProgramOptions.Parse(["--headless", "--data-dir", "d", "--scene", "empty", "--frames", "60", "--debug-draw", "--window", "800x600"]);
+        Assert.Equal(new ProgramOptions { Headless = true, DataDir = "d", Scene = "empty", Frames = 60, DebugDraw = true, Window = (800, 600) }, o);
     }
 
     /// <summary>Checked before any window or sound device opens: refused the same with no display at all.</summary>
@@ -150,9 +152,9 @@ public sealed class ProgramTests
         Assert.True(code == 0, output);
         var image = PngImage.Load(png);
 
-        // The green gas pedal sits in the lower right corner, over the sandy ground.
-        var (r, g, b) = image[1175, 600];
-        Assert.True(g > r + 40 && g > b + 40, $"no gas pedal at the lower right: {(r, g, b)}");
+        // The green ABS switch sits in the top left corner; it stays while the keys drive (the pedals make way for them).
+        var (r, g, b) = image[60, 72];
+        Assert.True(g > r + 40 && g > b + 40, $"no driving-aid switch at the top left: {(r, g, b)}");
         var sky = image[640, 5];
         Assert.NotEqual(sky, image[640, 700]);
     }

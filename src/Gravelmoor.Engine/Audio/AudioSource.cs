@@ -4,13 +4,16 @@ namespace Gravelmoor.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from an object: once, as a loop whose pitch and volume can change while it plays,
-/// or as overlapping one-shots. Stops when disabled.
+/// or as overlapping one-shots. Stops when disabled. What it plays is mixed on its
+/// <see cref="Channel"/> under the engine's <see cref="AudioMixer"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private IAudioVoice? _voice;
 
     public AudioClip? Clip { get; set; }
+
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
     public bool Loop { get; set; }
 
@@ -25,7 +28,7 @@ public sealed class AudioSource : Component
             field = Math.Clamp(value, 0f, 1f);
             if (_voice != null)
             {
-                _voice.Volume = field;
+                _voice.Volume = Mixed(field);
             }
         }
     } = 1f;
@@ -51,7 +54,7 @@ public sealed class AudioSource : Component
         Stop();
         if (Clip != null)
         {
-            _voice = Engine.Audio.Play(Clip, Volume, Pitch, Loop);
+            _voice = Engine.Audio.Play(Clip, Mixed(Volume), Pitch, Loop);
         }
     }
 
@@ -66,17 +69,32 @@ public sealed class AudioSource : Component
     {
         if (clip != null)
         {
-            Engine.Audio.Play(clip, Math.Clamp(Volume * volumeScale, 0f, 1f), Pitch, loop: false);
+            Engine.Audio.Play(clip, Mixed(Math.Clamp(Volume * volumeScale, 0f, 1f)), Pitch, loop: false);
         }
     }
 
     protected override void OnEnable()
     {
+        Engine.Mixer.Changed += Remix;
         if (PlayOnAwake)
         {
             Play();
         }
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        Engine.Mixer.Changed -= Remix;
+        Stop();
+    }
+
+    private float Mixed(float volume) => volume * Engine.Mixer.Gain(Channel);
+
+    private void Remix()
+    {
+        if (_voice != null)
+        {
+            _voice.Volume = Mixed(Volume);
+        }
+    }
 }

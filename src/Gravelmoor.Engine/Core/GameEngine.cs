@@ -125,6 +125,15 @@ public sealed class GameEngine : IDisposable
 
     public IAudioBackend Audio { get; set; }
 
+    /// <summary>The volumes every source is mixed with.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>The program's window as settings change it; one held in memory until the host gives the backend's.</summary>
+    public IWindowSettings Window { get; set; } = new MemoryWindowSettings();
+
+    /// <summary>Reads the screen into textures; one that reads nothing until the host gives the backend's.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = new BlankScreenCapture();
+
     /// <summary>Steps the physics world after each step's callbacks and reports its contacts.</summary>
     public IPhysicsSystem? Physics { get; set; }
 

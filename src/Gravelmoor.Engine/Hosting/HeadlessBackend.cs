@@ -7,9 +7,23 @@ namespace Gravelmoor.Engine.Hosting;
 
 
 /// <summary>No window, no sound: frames of a fixed length, scripted input, GUI callbacks still run; debug shapes are dropped each frame.</summary>
-public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBackend, IRenderer
+public sealed class HeadlessBackend : IPlatformBackend, IRenderer
 {
+    private readonly MemoryWindowSettings _window = new();
+
+    public HeadlessBackend(float frameSeconds = 1f / 60f)
+    {
+        FrameSeconds = frameSeconds;
+
+        // A window size set by the game is the screen size its input then reports.
+        _window.Resized += (w, h) => (ScriptedInput.ScreenWidth, ScriptedInput.ScreenHeight) = (w, h);
+    }
+
     public ScriptedInput ScriptedInput { get; } = new();
+
+    public IWindowSettings Window => _window;
+
+    public IScreenCapture ScreenCapture { get; } = new BlankScreenCapture();
 
     public IInputSource Input => ScriptedInput;
 
@@ -19,7 +33,7 @@ public sealed class HeadlessBackend(float frameSeconds = 1f / 60f) : IPlatformBa
 
     public bool CloseRequested => false;
 
-    public float FrameSeconds { get; set; } = frameSeconds;
+    public float FrameSeconds { get; set; }
 
     public float WaitForNextFrame(int targetFrameRate) => FrameSeconds;
 

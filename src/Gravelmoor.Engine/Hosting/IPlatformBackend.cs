@@ -1,6 +1,7 @@
 using Gravelmoor.Engine.Audio;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
+using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Engine.Hosting;
 
@@ -12,6 +13,12 @@ public interface IPlatformBackend : IDisposable
     IRenderer Renderer { get; }
 
     IAudioBackend Audio { get; }
+
+    /// <summary>The window's size, full screen, vsync and frame cap, for the player's settings.</summary>
+    IWindowSettings Window { get; }
+
+    /// <summary>Reads the drawn screen into textures.</summary>
+    IScreenCapture ScreenCapture { get; }
 
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }

@@ -21,6 +21,13 @@ public static class QualitySettings
         set => Quality.AnisotropicFiltering = value;
     }
 
+    /// <inheritdoc cref="RenderQuality.Anisotropic"/>
+    public static AnisotropicMode Anisotropic
+    {
+        get => Quality.Anisotropic;
+        set => Quality.Anisotropic = value;
+    }
+
     /// <inheritdoc cref="RenderQuality.Shadows"/>
     public static bool Shadows
     {

@@ -1,15 +1,21 @@
 namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
-/// Render quality chosen by the player for one engine, read by its window backend. Anti-aliasing
-/// takes effect when the window opens; the others from the next frame.
+/// Render quality for one engine, read by its window backend at every frame: a change shows in
+/// the next frame drawn.
 /// </summary>
 public sealed class RenderQuality
 {
-    /// <summary>Multisample count: 0 (off) or 4, the count desktop drivers offer everywhere.</summary>
+    /// <summary>
+    /// Multisample count: 0 (off) or 4, the count desktop drivers offer everywhere. The window
+    /// opens with four samples when its options ask for them; this switches them on and off.
+    /// </summary>
     public int AntiAliasing { get; set; } = 4;
 
-    /// <summary>Anisotropic filtering level for textures: 0 (off), 4, 8 or 16.</summary>
+    /// <summary>Which textures are filtered anisotropically.</summary>
+    public AnisotropicMode Anisotropic { get; set; } = AnisotropicMode.ForceOn;
+
+    /// <summary>Anisotropic filtering level for textures where <see cref="Anisotropic"/> forces it: 0 (off), 4, 8 or 16.</summary>
     public int AnisotropicFiltering { get; set; } = 4;
 
     /// <summary>Shadows from the main directional light.</summary>

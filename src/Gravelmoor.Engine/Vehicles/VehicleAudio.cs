@@ -42,6 +42,7 @@ public sealed class VehicleAudio : Component
         _vehicle = GetComponent<VehicleController>();
         _source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _source.Clip = EngineSound.Clip;
+        _source.Channel = AudioChannel.Engine;
         _source.Loop = true;
         _rpm = _vehicle?.Gearbox.IdleRpm ?? 900f;
     }

@@ -19,4 +19,18 @@ internal sealed class ControlsState
     public bool pause;
     public string clickedButton = "";
     public ITiltSource tiltSource = new DesktopTilt();
+    public Bindings.ControlBindings? bindings;
+
+    /// <summary>Unscaled time the on-screen controls were last touched, and a key or gamepad last drove.</summary>
+    public float lastPointerDrive = float.NegativeInfinity;
+    public float lastDeviceDrive = float.NegativeInfinity;
+
+    /// <summary>Full-screen pages over the game (settings, views, cards); while any is open the driving controls rest.</summary>
+    public int modalPages;
+
+    /// <summary>The dials' painted faces, by look.</summary>
+    public Dictionary<string, Engine.Rendering.Texture2D> gaugeFaces { get; } = [];
+
+    /// <summary>The local player's health online, 0 to 100, as the online manager reports it.</summary>
+    public float onlineHealth = 100f;
 }

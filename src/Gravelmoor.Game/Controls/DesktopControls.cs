@@ -1,66 +1,66 @@
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
+using Gravelmoor.Game.Controls.Bindings;
 
 namespace Gravelmoor.Game.Controls;
 
 /// <summary>
-/// The keyboard and gamepads, fed into the same controls as the touch screen: arrows or WASD
-/// steer and drive, space is the handbrake, C the camera, R refresh, Esc pause; on a gamepad the
-/// left stick steers, the triggers drive, South is the handbrake, North the camera, West refresh
-/// and Start pause.
+/// The keyboard and gamepads, fed into the same controls as the touch screen through the player's
+/// <see cref="ControlBindings"/> (by default arrows or WASD steer and drive, space is the
+/// handbrake, C the camera, R refresh, Esc pause, 1 to 3 the driving aids; on a gamepad the left
+/// stick steers, the triggers drive, South is the handbrake, North the camera, West refresh and
+/// Start pause). Reports whether they drove this frame, so the HUD can put its pedals away.
 /// </summary>
 internal sealed class DesktopControls
 {
     private const float deadZone = 0.12f;
 
+    private static readonly (DriveAction Action, string Control)[] heldControls =
+    [
+        (DriveAction.Gas, "GasPedal"),
+        (DriveAction.Brake, "ReversePedal"),
+        (DriveAction.HandBrake, "HandBrake"),
+        (DriveAction.SteerRight, "RollRight"),
+        (DriveAction.SteerLeft, "RollLeft"),
+    ];
+
+    private static readonly (DriveAction Action, string Control)[] pressedControls =
+    [
+        (DriveAction.Camera, "SwitchCamera"),
+        (DriveAction.Reset, "RefreshButton"),
+        (DriveAction.Pause, "Pause"),
+        (DriveAction.Abs, "ABS"),
+        (DriveAction.Esp, "ESP"),
+        (DriveAction.Tc, "TC"),
+    ];
+
+    /// <summary>True when a key or gamepad drove (pedal, steering, handbrake) this frame.</summary>
+    public bool drove { get; private set; }
+
+    /// <summary>A frame in which the keys and gamepads belong to a page over the game.</summary>
+    public void rest() => drove = false;
+
     /// <summary>Raises the same flags a touch on each control would.</summary>
     public void apply(InputManager manager)
     {
         var input = GameEngine.Current.Input;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
+        var bindings = ControlBindings.current;
+        drove = false;
+        foreach (var (action, control) in heldControls)
         {
-            manager.hold("GasPedal");
-        }
-
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S))
-        {
-            manager.hold("ReversePedal");
-        }
-
-        if (input.GetKey(Key.Space))
-        {
-            manager.hold("HandBrake");
-        }
-
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D))
-        {
-            manager.hold("RollRight");
-        }
-
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A))
-        {
-            manager.hold("RollLeft");
-        }
-
-        pressOn(manager, input.GetKeyDown(Key.C), "SwitchCamera");
-        pressOn(manager, input.GetKeyDown(Key.R), "RefreshButton");
-        pressOn(manager, input.GetKeyDown(Key.Escape), "Pause");
-
-        for (var slot = 0; slot < RawInput.GamepadSlots; slot++)
-        {
-            if (!input.Gamepad(slot).Connected)
+            if (bindings.held(input, action))
             {
-                continue;
+                manager.hold(control);
+                drove = true;
             }
+        }
 
-            if (input.GetButton(slot, GamepadButton.South))
+        foreach (var (action, control) in pressedControls)
+        {
+            if (bindings.pressed(input, action))
             {
-                manager.hold("HandBrake");
+                manager.press(control);
             }
-
-            pressOn(manager, input.GetButtonDown(slot, GamepadButton.North), "SwitchCamera");
-            pressOn(manager, input.GetButtonDown(slot, GamepadButton.West), "RefreshButton");
-            pressOn(manager, input.GetButtonDown(slot, GamepadButton.Start), "Pause");
         }
     }
 
@@ -79,20 +79,16 @@ internal sealed class DesktopControls
             if (MathF.Abs(steer) > deadZone)
             {
                 manager.newRoll = Math.Clamp(steer, -1f, 1f);
+                drove = true;
             }
 
-            InputManager.forward = Math.Max(InputManager.forward, trigger(input.GetAxis(slot, GamepadAxis.RightTrigger)));
-            InputManager.reverse = Math.Max(InputManager.reverse, trigger(input.GetAxis(slot, GamepadAxis.LeftTrigger)));
+            var gas = trigger(input.GetAxis(slot, GamepadAxis.RightTrigger));
+            var brake = trigger(input.GetAxis(slot, GamepadAxis.LeftTrigger));
+            drove |= gas > 0 || brake > 0;
+            InputManager.forward = Math.Max(InputManager.forward, gas);
+            InputManager.reverse = Math.Max(InputManager.reverse, brake);
         }
     }
 
     private static float trigger(float value) => value > deadZone ? Math.Clamp(value, 0f, 1f) : 0f;
-
-    private static void pressOn(InputManager manager, bool pressed, string control)
-    {
-        if (pressed)
-        {
-            manager.press(control);
-        }
-    }
 }

@@ -3,19 +3,18 @@ using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
-using Gravelmoor.Engine.Storage;
 using Gravelmoor.Engine.Timing;
 
 namespace Gravelmoor.Game.Controls;
 
 /// <summary>
-/// The pause control on the desktop: Esc, the gamepad's Start or the HUD's pause button freeze
-/// the game and show a note; losing the window's focus pauses too unless the player turned
-/// that off (F9 while paused, kept in the preferences).
+/// The simple pause of the development scenes (the game scenes have their popup): Esc, the
+/// gamepad's Start or a pause button freeze the game and show a note; losing the window's focus
+/// pauses too unless the player turned that off (F9 while paused, see <see cref="FocusLossPause"/>).
 /// </summary>
 public sealed class DesktopPause : Component
 {
-    public const string pauseOnFocusLossKey = "PauseOnFocusLoss";
+    public const string pauseOnFocusLossKey = FocusLossPause.pauseOnFocusLossKey;
 
     private static readonly GuiStyle titleStyle = new(40, Color.White, TextAlign.Center);
     private static readonly GuiStyle noteStyle = new(20, Color.White, TextAlign.Center);
@@ -26,8 +25,8 @@ public sealed class DesktopPause : Component
 
     public static bool pauseOnFocusLoss
     {
-        get => Preferences.GetInt(pauseOnFocusLossKey, 1) != 0;
-        set => Preferences.SetInt(pauseOnFocusLossKey, value ? 1 : 0);
+        get => FocusLossPause.pauseOnFocusLoss;
+        set => FocusLossPause.pauseOnFocusLoss = value;
     }
 
     protected override void Update()
@@ -83,7 +82,6 @@ public sealed class DesktopPause : Component
         Gui.Box(new RectangleF((w / 2f) - 280, (h / 2f) - 80, 560, 160), Color.FromArgb(190, 16, 20, 26));
         Gui.Label(new RectangleF(0, (h / 2f) - 60, w, 50), "Paused", titleStyle);
         Gui.Label(new RectangleF(0, (h / 2f), w, 30), "Esc or Start: drive on", noteStyle);
-        var focusNote = pauseOnFocusLoss ? "on" : "off";
-        Gui.Label(new RectangleF(0, (h / 2f) + 34, w, 30), $"F9: pause when the window loses focus ({focusNote})", noteStyle);
+        Gui.Label(new RectangleF(0, (h / 2f) + 34, w, 30), FocusLossPause.note, noteStyle);
     }
 }

@@ -2,12 +2,13 @@ using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Timing;
+using Gravelmoor.Game.Controls.Bindings;
 
 namespace Gravelmoor.Game.Controls;
 
 /// <summary>
 /// Tilt on the desktop: a real sensor when the platform reports one; otherwise a virtual device
-/// that the player tilts with Q (left) and E (right), or with a gamepad's right stick, and that
+/// that the player tilts with the tilt keys (Q left and E right unless rebound), or with a gamepad's right stick, and that
 /// levels itself when let go.
 /// </summary>
 public sealed class DesktopTilt : ITiltSource
@@ -47,7 +48,8 @@ public sealed class DesktopTilt : ITiltSource
             return -stick * maxDegrees;
         }
 
-        var direction = (input.GetKey(Key.Q) ? 1f : 0f) - (input.GetKey(Key.E) ? 1f : 0f);
+        var bindings = ControlBindings.current;
+        var direction = (bindings.held(input, DriveAction.TiltLeft) ? 1f : 0f) - (bindings.held(input, DriveAction.TiltRight) ? 1f : 0f);
         var target = direction * maxDegrees;
         return MathUtil.MoveTowards(roll, target, degreesPerSecond * dt);
     }

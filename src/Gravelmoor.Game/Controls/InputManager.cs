@@ -115,6 +115,16 @@ public sealed class InputManager : Component
         set => values.tiltSource = value;
     }
 
+    /// <summary>
+    /// Full-screen pages open over the game (settings, views, cards): while any is, touches and
+    /// keys are theirs and the driving controls rest. Each page adds one while it is open.
+    /// </summary>
+    public static int modalPages
+    {
+        get => values.modalPages;
+        set => values.modalPages = Math.Max(0, value);
+    }
+
     public float newRoll;
     public float rollVelocity;
     public Camera? uiCamera;
@@ -123,6 +133,12 @@ public sealed class InputManager : Component
 
     /// <summary>The desktop's keyboard and gamepads; they feed the same values as the touch controls.</summary>
     private readonly DesktopControls _desktop = new();
+
+    /// <summary>A key or gamepad drove (pedal, steering, handbrake) this frame.</summary>
+    public bool deviceDroveThisFrame => _desktop.drove;
+
+    /// <summary>A touch or click began this frame, on a control or not.</summary>
+    public bool touchedThisFrame { get; private set; }
 
     private static ControlsState values => GameSession.Current.Controls;
 
@@ -162,12 +178,22 @@ public sealed class InputManager : Component
             newRoll = 0;
         }
 
-        foreach (var touch in Input.Touches)
+        touchedThisFrame = false;
+        var blocked = modalPages > 0;
+        if (!blocked)
         {
-            handleTouch(touch);
-        }
+            foreach (var touch in Input.Touches)
+            {
+                touchedThisFrame |= touch.Phase == TouchPhase.Began;
+                handleTouch(touch);
+            }
 
-        _desktop.apply(this);
+            _desktop.apply(this);
+        }
+        else
+        {
+            _desktop.rest();
+        }
 
         if (gasPedal)
         {
@@ -195,7 +221,11 @@ public sealed class InputManager : Component
             newRoll = Math.Clamp(MathF.Abs(g) > 25f ? g / -42f : g / -75f, -1f, 1f);
         }
 
-        _desktop.applyAnalog(this);
+        if (!blocked)
+        {
+            _desktop.applyAnalog(this);
+        }
+
         roll = smoothDamp(roll, newRoll, ref rollVelocity, smoothingTime(type), Time.DeltaTime);
     }
 

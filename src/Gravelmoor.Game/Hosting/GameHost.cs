@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
 
         // Compiles the first bump's code paths on a worker thread while the first scene loads.
         PhysicsWarmUp.Start();
-        Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders };
+        Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders, Window = backend.Window, ScreenCapture = backend.ScreenCapture };
         if (backend is HeadlessBackend headless)
         {
             _headless = new HeadlessHost(headless, Engine);
@@ -42,6 +42,7 @@ public sealed class GameHost : IDisposable
         Engine.Preferences = options.Preferences ?? FilePreferenceStorage.InFolder(options.Folders, App);
         GameContent.Register(Engine);
         options.MoreContent?.Invoke(Engine);
+        Menus.Settings.DesktopSettings.applyAll(Engine);
     }
 
     public GameEngine Engine { get; }

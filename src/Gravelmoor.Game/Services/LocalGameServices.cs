@@ -23,15 +23,17 @@ public sealed class LocalGameServices : IGameServices
     private readonly List<Action> _due = [];
     private readonly Func<DateTime> _clock;
     private readonly CrashSafeFile _file;
+    private readonly IServiceViews _views;
     private readonly Dictionary<string, DateTime> _achievements = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LeaderboardEntry> _leaderboards = new(StringComparer.Ordinal);
     private string? _profile;
     private bool _loaded;
     private bool _dirty;
 
-    public LocalGameServices(string path, Func<DateTime>? utcClock = null)
+    public LocalGameServices(string path, Func<DateTime>? utcClock = null, IServiceViews? views = null)
     {
         Path = path;
+        _views = views ?? new OnScreenServiceViews();
         _clock = utcClock ?? (() => DateTime.UtcNow);
         _file = new CrashSafeFile(path, new ClockTime(_clock));
     }
@@ -124,11 +126,30 @@ public sealed class LocalGameServices : IGameServices
         Complete(() => completed(error == null, error ?? ""));
     }
 
-    public void ShowLeaderboard(string leaderboardId, LeaderboardTimeScope scope, Action<string> closed) =>
-        Complete(() => closed("The leaderboard view is not available yet."));
+    /// <summary>Opens the leaderboard view (the best score of the board, all its time); closed gets "" when the player closes it.</summary>
+    public void ShowLeaderboard(string leaderboardId, LeaderboardTimeScope scope, Action<string> closed)
+    {
+        var error = CheckRequest(leaderboardId);
+        if (error != null)
+        {
+            Complete(() => closed(error));
+            return;
+        }
 
-    public void ShowAchievements(Action<string> closed) =>
-        Complete(() => closed("The achievements view is not available yet."));
+        _views.ShowLeaderboard(_profile ?? "", _leaderboards.TryGetValue(leaderboardId, out var best) ? best : null, () => Complete(() => closed("")));
+    }
+
+    /// <summary>Opens the achievements view (all of them, the unlocked with their days); closed gets "" when the player closes it.</summary>
+    public void ShowAchievements(Action<string> closed)
+    {
+        if (!IsSignedIn)
+        {
+            Complete(() => closed("Not signed in."));
+            return;
+        }
+
+        _views.ShowAchievements(_achievements, () => Complete(() => closed("")));
+    }
 
     public void RunCallbacks()
     {

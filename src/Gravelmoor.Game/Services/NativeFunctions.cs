@@ -25,16 +25,41 @@ public sealed class NativeFunctions
         open(new Uri(storeAppAddress + androidID));
     }
 
+    /// <summary>The store page of Harbour Master.</summary>
+    public static void openHarbourMasterPage() => openGamePage(CrossPromotion.apps[0].id);
+
+    /// <summary>The store page of Snowline Rally.</summary>
+    public static void openSnowlineRallyPage() => openGamePage(CrossPromotion.apps[1].id);
+
+    /// <summary>The store page of Lighthouse Keeper.</summary>
+    public static void openLighthouseKeeperPage() => openGamePage(CrossPromotion.apps[2].id);
+
     public void openAllAppsPage()
     {
         NativeController.trackEvent("link_clicked_all_apps");
         open(new Uri(storeAllAppsAddress));
     }
 
+    /// <summary>
+    /// A new texture as large as the screen, filled with the whole screen (from its top-left
+    /// corner) as this frame is drawn: its pixels arrive, and it is applied, at the end of this
+    /// frame's drawing. Without a window it stays blank.
+    /// </summary>
+    public static Texture2D getScreenshot()
+    {
+        var engine = Engine.Core.GameEngine.Current;
+        var texture = new Texture2D(engine.Input.ScreenWidth, engine.Input.ScreenHeight, "Screenshot") { Repeat = false };
+        engine.ScreenCapture.Capture(texture);
+        return texture;
+    }
+
     /// <summary>Sharing an image has no behaviour in this game.</summary>
     public static void shareImageToFacebook(string caption, string message, Texture2D? texture)
     {
     }
+
+    /// <summary>This game's own store page, where the player can rate it.</summary>
+    public static void openOwnPage() => open(new Uri(storeAppAddress + CrossPromotion.ownId));
 
     private static void open(Uri address)
     {

@@ -51,6 +51,16 @@ public sealed class PlayServiceUtilScript : UIElement
     /// </summary>
     private static List<string> s_unsentAchievements => GameSession.Current.Services.unsentAchievements;
 
+    /// <summary>
+    /// The best score asked for while signed out and not yet sent, 0 for none. A later request
+    /// (a milestone of the same win) takes the one waiting place, and the score would be lost.
+    /// </summary>
+    private static int s_unsentScore
+    {
+        get => GameSession.Current.Services.unsentScore;
+        set => GameSession.Current.Services.unsentScore = value;
+    }
+
     private static PlayServiceUtilScript? live => instance is { IsDestroyed: false } s ? s : null;
 
     private static IGameServices services => PlatformServices.gameServices;
@@ -104,10 +114,16 @@ public sealed class PlayServiceUtilScript : UIElement
 
         if (_isConnected)
         {
+            if (score >= s_unsentScore)
+            {
+                s_unsentScore = 0;
+            }
+
             call(() => services.ReportScore(score, LEADERBOARD_NAME, (_, _) => { }));
             return;
         }
 
+        s_unsentScore = Math.Max(s_unsentScore, score);
         target.currentLeaderboardNameToSubmitScore = LEADERBOARD_NAME;
         target.currentLeaderboardScoreToSubmit = score;
         target.afterConnectActionName = "SubmitScore";
@@ -180,6 +196,11 @@ public sealed class PlayServiceUtilScript : UIElement
         foreach (var unsent in s_unsentAchievements.ToArray())
         {
             reportAchievement(unsent);
+        }
+
+        if (s_unsentScore >= 1)
+        {
+            submitScore(s_unsentScore);
         }
 
         NativeController.trackEvent("play_services_player_connected");

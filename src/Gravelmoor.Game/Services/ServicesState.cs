@@ -18,7 +18,19 @@ internal sealed class ServicesState
     /// <summary>Achievements asked for while signed out and not yet sent.</summary>
     public List<string> unsentAchievements { get; } = [];
 
+    /// <summary>The best score asked for while signed out and not yet sent.</summary>
+    public int unsentScore;
+
     public SoundEffects? soundEffects;
 
     public string debugText = "";
+
+    public QualityMode currentQualityMode = QualityMode.NONE;
+
+    public float avgFPS;
+
+    public float totalAvgFPS;
+
+    /// <summary>The settings' "show frame rate": every frame-rate monitor shows its sample.</summary>
+    public bool showFrameRate;
 }

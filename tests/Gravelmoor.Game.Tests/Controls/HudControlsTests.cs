@@ -71,6 +71,39 @@ public sealed class HudControlsTests : IDisposable
         Assert.Equal(before + (sign * 0.055f * 2), _manager.newRoll, 4);
     }
 
+    [Fact]
+    public void A_click_over_before_the_frame_reads_it_still_presses_the_control()
+    {
+        Assert.True(InputManager.abs);
+        Host.Input.Click(0, ScreenPoint("ABS"));
+        Host.Step();
+        Assert.False(InputManager.abs);
+        Host.Step(3);
+        Assert.False(InputManager.abs);
+    }
+
+    [Fact]
+    public void The_pedals_and_arrows_fade_after_a_few_seconds_of_keyboard_driving_and_come_back_at_the_next_click()
+    {
+        var fader = GameObject.Find("HUD")!.GetComponent<OnScreenControlsFader>()!;
+        Host.Input.Keys.Add(Engine.Devices.Key.W);
+        Host.StepSeconds(OnScreenControlsFader.hideAfterSeconds - 0.5f);
+        Assert.NotNull(GameObject.Find("GasPedal"));
+        Host.StepSeconds(1f + OnScreenControlsFader.fadeSeconds);
+        Host.Input.Keys.Clear();
+        Host.Step();
+        Assert.Null(GameObject.Find("GasPedal"));
+        Assert.Null(GameObject.Find("RollLeft"));
+        Assert.NotNull(GameObject.Find("Pause"));
+        Assert.NotNull(GameObject.Find("ABS"));
+
+        Host.Input.Click(0, new Vector2(640, 360));
+        Host.Step();
+        Assert.NotNull(GameObject.Find("GasPedal"));
+        Host.StepSeconds(OnScreenControlsFader.fadeSeconds);
+        Assert.Equal(1f, fader.alpha);
+    }
+
     private void Resize(int width, int height)
     {
         Host.Input.ScreenWidth = width;

@@ -68,7 +68,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_wrecked_vehicle_ends_the_attempt_and_freezes_the_game_five_seconds_later()
+    public void A_wrecked_vehicle_ends_the_attempt_and_the_loss_popup_freezes_the_game()
     {
         openFreeMode("freestyle", "Jeep");
         _game.Host.Step();
@@ -78,9 +78,11 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(GameManager.instance.isGameFinished);
         Assert.Equal(0, Registry.getInt(GameScript.fullyDamagedKey));
         Assert.True(_game.LogLines.Contains(LogLevel.Info, "damage"));
-        _game.Host.StepSeconds(4.9f);
-        Assert.NotEqual(0f, Time.TimeScale);
-        _game.Host.StepSeconds(0.2f);
+        Assert.True(GameScript.instance!.IsInvoking(nameof(GameScript.stopTime)));
+
+        // The driver's own freeze comes five seconds later; the loss popup has frozen the game by then.
+        _game.Host.Step();
+        Assert.True(GameObject.Find("DeathMenu")!.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
     }
 

@@ -3,6 +3,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Services;
+using Gravelmoor.Game.Services.Views;
 
 namespace Gravelmoor.Game.Tests.Services;
 
@@ -139,6 +140,10 @@ public sealed class PlayServiceUtilScriptTests
         game.Host.Step(3);
 
         Assert.Equal(["play_services_clicked_button_leaderboard", "play_services_player_connected", "play_services_show_leaderboard"], game.Events());
+        Assert.True(GameObject.FindObjectOfType<LeaderboardView>()!.isOpen);
+        Assert.False(game.LogLines.Contains(LogLevel.Info, "Leaderboard view dismissed."));
+
+        CloseTopPage(game);
         Assert.True(game.LogLines.Contains(LogLevel.Info, "Leaderboard view dismissed."));
         Assert.Equal([sounds.buttonClick!.Name], game.Sounds());
     }
@@ -153,7 +158,16 @@ public sealed class PlayServiceUtilScriptTests
         game.Host.Step();
 
         Assert.Equal(["play_services_player_connected", "play_services_show_achievements", "play_services_clicked_button_achievements"], game.Events());
+        CloseTopPage(game);
         Assert.True(game.LogLines.Contains(LogLevel.Info, "Achievements view dismissed."));
+        Assert.Equal(1, game.LogLines.Lines.Count(l => l.Message == "Achievements view dismissed."));
+    }
+
+    /// <summary>Esc on the view, as the player closes it; its completion arrives with the next frame's callbacks.</summary>
+    private static void CloseTopPage(GameFixture game)
+    {
+        game.Host.Input.Tap(Engine.Devices.Key.Escape);
+        game.Host.Step(2);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ using Gravelmoor.Engine.Objects;
 namespace Gravelmoor.Game.Controls.Hud;
 
 /// <summary>
-/// Keeps a HUD object at a fixed offset in pixels from a corner of the window, whatever its size.
-/// The HUD camera maps one world unit to one pixel with the origin at the window's centre.
+/// Keeps a HUD object at a fixed offset, in HUD units, from a corner or edge of the window, at any
+/// window size and aspect; it follows the window when it is resized.
 /// </summary>
 public sealed class HudAnchor : Component
 {
@@ -17,21 +17,25 @@ public sealed class HudAnchor : Component
 
     protected override void LateUpdate() => place();
 
-    public void place()
+    /// <summary>Where a corner lies from the HUD's centre, in units, for a window of that size.</summary>
+    public static Vector2 cornerPoint(HudCorner corner, int screenWidth, int screenHeight)
     {
-        var halfW = Input.ScreenWidth / 2f;
-        var halfH = Input.ScreenHeight / 2f;
-        var origin = corner switch
+        var half = HudScale.halfExtents(screenWidth, screenHeight);
+        return corner switch
         {
-            HudCorner.BottomLeft => new Vector2(-halfW, -halfH),
-            HudCorner.BottomRight => new Vector2(halfW, -halfH),
-            HudCorner.TopLeft => new Vector2(-halfW, halfH),
-            HudCorner.TopRight => new Vector2(halfW, halfH),
-            HudCorner.Top => new Vector2(0, halfH),
-            HudCorner.Bottom => new Vector2(0, -halfH),
+            HudCorner.BottomLeft => new Vector2(-half.X, -half.Y),
+            HudCorner.BottomRight => new Vector2(half.X, -half.Y),
+            HudCorner.TopLeft => new Vector2(-half.X, half.Y),
+            HudCorner.TopRight => new Vector2(half.X, half.Y),
+            HudCorner.Top => new Vector2(0, half.Y),
+            HudCorner.Bottom => new Vector2(0, -half.Y),
             _ => Vector2.Zero,
         };
-        var p = origin + offset;
+    }
+
+    public void place()
+    {
+        var p = cornerPoint(corner, Input.ScreenWidth, Input.ScreenHeight) + offset;
         Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
     }
 }

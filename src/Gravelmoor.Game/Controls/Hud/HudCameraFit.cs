@@ -4,7 +4,7 @@ using Gravelmoor.Engine.Rendering;
 
 namespace Gravelmoor.Game.Controls.Hud;
 
-/// <summary>Sizes the orthographic HUD camera so one world unit is one pixel of the window.</summary>
+/// <summary>Sizes an orthographic HUD or page camera to <see cref="HudScale"/>'s units for the window's size now.</summary>
 public sealed class HudCameraFit : Component
 {
     private Camera? _camera;
@@ -19,7 +19,7 @@ public sealed class HudCameraFit : Component
     {
         if (_camera != null)
         {
-            _camera.OrthographicSize = Input.ScreenHeight / 2f;
+            _camera.OrthographicSize = HudScale.unitsHigh(Input.ScreenWidth, Input.ScreenHeight) / 2f;
         }
     }
 }

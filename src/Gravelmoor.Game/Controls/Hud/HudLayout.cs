@@ -3,15 +3,21 @@ using System.Numerics;
 using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Game.Controls.Bindings;
+using Gravelmoor.Game.Menus.Popup;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Play.Course;
+using Gravelmoor.Game.Services;
+using Gravelmoor.Game.Ui;
 
 namespace Gravelmoor.Game.Controls.Hud;
 
 /// <summary>
 /// Builds a game scene's HUD: the "UICamera" and the on-screen controls, named as the input
-/// manager reads them, at the edges of a landscape window. The HUD sits far above the world so
-/// its trigger colliders never meet a vehicle; only the HUD camera draws and hits its layer.
+/// manager reads them, at the edges of the window in HUD units (720 from bottom to top, see
+/// <see cref="HudScale"/>), so the whole HUD scales with the window; the speedometer between the
+/// steering and the pedals; the popups over it all. The HUD sits far above the world so its
+/// trigger colliders never meet a vehicle; only the HUD camera draws and hits its layer.
 /// </summary>
 public static class HudLayout
 {
@@ -35,42 +41,53 @@ public static class HudLayout
         camera.FarClip = 1000;
         cameraObject.AddComponent<HudCameraFit>();
 
-        root.AddComponent<InputManager>();
-        root.AddComponent<DesktopPause>();
+        var manager = root.AddComponent<InputManager>();
+        root.AddComponent<FocusLossPause>();
+        root.AddComponent<PerformanceUtilScript>();
 
         var steering = GameObject.Create("SteeringControls", root.Transform);
         var leftRight = GameObject.Create("LeftRightButtons", steering.Transform);
-        control(leftRight, "RollLeft", HudCorner.BottomLeft, new Vector2(115, 115), new Vector2(150, 150), HudIcons.arrowLeft, "");
-        control(leftRight, "RollRight", HudCorner.BottomLeft, new Vector2(295, 115), new Vector2(150, 150), HudIcons.arrowRight, "");
+        control(leftRight, "RollLeft", HudCorner.BottomLeft, new Vector2(95, 95), new Vector2(130, 130), HudIcons.arrowLeft, "");
+        control(leftRight, "RollRight", HudCorner.BottomLeft, new Vector2(245, 95), new Vector2(130, 130), HudIcons.arrowRight, "");
         var wheelHolder = GameObject.Create("SteeringWheelHolder", steering.Transform);
-        var wheel = control(wheelHolder, "SteeringWheel", HudCorner.BottomLeft, new Vector2(190, 190), new Vector2(300, 300), HudIcons.ring, "");
+        var wheel = control(wheelHolder, "SteeringWheel", HudCorner.BottomLeft, new Vector2(165, 165), new Vector2(250, 250), HudIcons.ring, "");
         wheel.AddComponent<SteeringWheelScript>();
         var switcher = steering.AddComponent<ControlTypeSwitcher>();
         switcher.steeringWheel = wheelHolder;
         switcher.leftRightButtons = leftRight;
 
         var pedals = GameObject.Create("Pedals", root.Transform);
-        control(pedals, "GasPedal", HudCorner.BottomRight, new Vector2(-105, 150), new Vector2(140, 240), HudIcons.roundedRect, "GAS", Color.FromArgb(255, 70, 170, 90))
+        control(pedals, "GasPedal", HudCorner.BottomRight, new Vector2(-85, 130), new Vector2(110, 200), null, "GAS", Color.FromArgb(255, 70, 170, 90))
             .AddComponent<GasPedalScript>();
-        control(pedals, "ReversePedal", HudCorner.BottomRight, new Vector2(-270, 110), new Vector2(140, 160), HudIcons.roundedRect, "BRAKE", Color.FromArgb(255, 200, 80, 60))
+        control(pedals, "ReversePedal", HudCorner.BottomRight, new Vector2(-215, 95), new Vector2(110, 130), null, "BRAKE", Color.FromArgb(255, 200, 80, 60))
             .AddComponent<ReversePedalScript>();
-        control(pedals, "HandBrake", HudCorner.BottomRight, new Vector2(-420, 85), new Vector2(120, 110), HudIcons.roundedRect, "HAND\nBRAKE", Color.FromArgb(255, 90, 100, 120));
+        control(pedals, "HandBrake", HudCorner.BottomRight, new Vector2(-215, 225), new Vector2(110, 90), null, "HAND\nBRAKE", Color.FromArgb(255, 90, 100, 120));
 
         var buttons = GameObject.Create("Buttons", root.Transform);
-        control(buttons, "Pause", HudCorner.TopRight, new Vector2(-60, -55), new Vector2(80, 70), HudIcons.roundedRect, "II");
-        control(buttons, "SwitchCamera", HudCorner.TopRight, new Vector2(-160, -55), new Vector2(100, 70), HudIcons.roundedRect, "CAM");
-        control(buttons, "RefreshButton", HudCorner.TopRight, new Vector2(-280, -55), new Vector2(120, 70), HudIcons.roundedRect, "RESET");
-        foreach (var (name, x) in new[] { ("ABS", 65f), ("ESP", 165f), ("TC", 265f) })
+        keyed(control(buttons, "Pause", HudCorner.TopRight, new Vector2(-55, -50), new Vector2(70, 56), null, "II"), DriveAction.Pause);
+        keyed(control(buttons, "SwitchCamera", HudCorner.TopRight, new Vector2(-145, -50), new Vector2(90, 56), null, "CAM"), DriveAction.Camera);
+        keyed(control(buttons, "RefreshButton", HudCorner.TopRight, new Vector2(-255, -50), new Vector2(110, 56), null, "RESET"), DriveAction.Reset);
+        foreach (var (name, x, action) in new[] { ("ABS", 60f, DriveAction.Abs), ("ESP", 150f, DriveAction.Esp), ("TC", 240f, DriveAction.Tc) })
         {
-            control(buttons, name, HudCorner.TopLeft, new Vector2(x, -55), new Vector2(90, 60), HudIcons.roundedRect, name, Color.FromArgb(255, 40, 140, 70))
-                .AddComponent<SwitchScript>();
+            var aid = control(buttons, name, HudCorner.TopLeft, new Vector2(x, -50), new Vector2(80, 56), null, name, Color.FromArgb(255, 40, 140, 70));
+            aid.AddComponent<SwitchScript>();
+            keyed(aid, action);
         }
 
         text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
-        text(root, "Hint", HudCorner.Top, new Vector2(0, -140), 30).AddComponent<HintScript>();
+        text(root, "Hint", HudCorner.Top, new Vector2(0, -150), 30).AddComponent<HintScript>();
         text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(190, -50), 40).AddComponent<CheckpointsInfoScript>();
         text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32).AddComponent<InfoTextScript>();
         CourseObjects.DirectionArrow(root.Transform);
+        SpeedometerLayout.build(root.Transform);
+        SpeedometerLayout.buildHealth(root.Transform);
+
+        var fader = root.AddComponent<OnScreenControlsFader>();
+        fader.manager = manager;
+        fader.controls = [steering, pedals];
+
+        var popup = PopupLayout.build(root, camera);
+        popup.inputUI = [steering, pedals, buttons];
         return root;
     }
 
@@ -89,8 +106,8 @@ public static class HudLayout
         return o;
     }
 
-    /// <summary>One touchable control: a tinted picture, an optional label, a trigger collider, an anchor.</summary>
-    public static GameObject control(GameObject parent, string name, HudCorner corner, Vector2 offset, Vector2 size, Texture2D picture, string label, Color? tint = null)
+    /// <summary>One touchable control: a tinted picture (a rounded box when none), an optional label, a trigger collider, an anchor.</summary>
+    public static GameObject control(GameObject parent, string name, HudCorner corner, Vector2 offset, Vector2 size, Texture2D? picture, string label, Color? tint = null)
     {
         var o = GameObject.Create(name, parent.Transform);
         o.Layer = Layers.UI;
@@ -100,13 +117,13 @@ public static class HudLayout
         anchor.place();
 
         var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = quad(size);
+        renderer.Mesh = UiBuild.quad(size);
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
         renderer.Material = new Material(name)
         {
             Color = tint ?? Color.FromArgb(200, 30, 36, 46),
-            MainTexture = picture,
+            MainTexture = picture ?? UiPictures.box(size, Math.Min(18f, size.Y * 0.3f)),
             Unlit = true,
             Transparent = true,
             NoFog = true,
@@ -122,7 +139,7 @@ public static class HudLayout
             caption.Layer = Layers.UI;
             var mesh = caption.AddComponent<TextMesh>();
             mesh.Text = label;
-            mesh.CharacterSize = label.Contains('\n') ? 22 : 28;
+            mesh.CharacterSize = label.Contains('\n') ? 22 : 26;
             mesh.Color = Color.White;
             mesh.Anchor = TextAnchor.MiddleCenter;
         }
@@ -130,11 +147,14 @@ public static class HudLayout
         return o;
     }
 
-    private static Mesh quad(Vector2 size)
+    /// <summary>The key bound to <paramref name="action"/> on a small cap just below the button.</summary>
+    private static void keyed(GameObject button, DriveAction action)
     {
-        var h = size / 2f;
-        return new MeshBuilder()
-            .AddQuad(new Vector3(-h.X, -h.Y, 0), new Vector3(-h.X, h.Y, 0), new Vector3(h.X, h.Y, 0), new Vector3(h.X, -h.Y, 0), Color.White, -Vector3.UnitZ)
-            .Build("HudQuad");
+        var size = button.GetComponent<BoxCollider>()!.Size;
+        var text = UiBuild.keyCap(button.Transform, button.Name + "Key", ControlBindings.current.keyLabel(action), new Vector2(0, -(size.Y / 2f) - 20f));
+        var label = button.AddComponent<KeyCapLabel>();
+        label.action = action;
+        label.text = text;
+        label.cap = text.Transform.Parent!.GameObject;
     }
 }

@@ -1,0 +1,12 @@
+using Gravelmoor.Game.Services.Views;
+
+namespace Gravelmoor.Game.Services;
+
+/// <summary>The views as pages over the game or the menu.</summary>
+public sealed class OnScreenServiceViews : IServiceViews
+{
+    public void ShowAchievements(IReadOnlyDictionary<string, DateTime> unlocked, Action closed) =>
+        AchievementsView.open(new Dictionary<string, DateTime>(unlocked), closed);
+
+    public void ShowLeaderboard(string profile, LeaderboardEntry? best, Action closed) => LeaderboardView.open(profile, best, closed);
+}
