@@ -84,7 +84,9 @@ public sealed class TreeCollidersTests : IDisposable
         var world = PhysicsWorld.Of(_host.Engine);
         long allocated = 0;
         var searched = 0;
-        for (var step = 0; step < 50; step++)
+
+        // The first rounds may fill lazily grown buffers; the steady state is what must not allocate.
+        for (var step = -10; step < 50; step++)
         {
             // Far enough each time that every neighbourhood is searched again.
             foreach (var b in bodies)
@@ -94,8 +96,12 @@ public sealed class TreeCollidersTests : IDisposable
 
             world.SyncTransforms();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            searched += colliders.Follow();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var found = colliders.Follow();
+            if (step >= 0)
+            {
+                searched += found;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
 
         Assert.Equal(50 * 4, searched);
