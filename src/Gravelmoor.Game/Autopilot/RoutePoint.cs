@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Gravelmoor.Game.Autopilot;
+
+/// <summary>A point the autopilot drives at: gates and the finish must be driven through, waypoints only show the way.</summary>
+internal readonly record struct RoutePoint(Vector2 at, bool mustPass);
