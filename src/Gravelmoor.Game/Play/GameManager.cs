@@ -3,6 +3,7 @@ using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
+using Gravelmoor.Game.Play.Ghosts;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.Play;
@@ -136,6 +137,7 @@ public sealed class GameManager
 
         isGameFinished = true;
         isWin = true;
+        GhostRecorder.current?.runWon();
         var vehicle = Registry.getSelectedVehicle();
         var level = getCurrentLevel();
         var id = level?.id ?? 0;

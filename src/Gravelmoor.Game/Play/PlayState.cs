@@ -1,6 +1,6 @@
 namespace Gravelmoor.Game.Play;
 
-/// <summary>One game's attempt: the game manager, its rules object, the free-mode flag, the hint board and the draw of checkpoint spawn points.</summary>
+/// <summary>One game's attempt: the game manager, its rules object, the free-mode flag, the hint board, the draw of checkpoint spawn points and the ghost recorder.</summary>
 internal sealed class PlayState
 {
     public GameManager? gameManager;
@@ -14,4 +14,6 @@ internal sealed class PlayState
     public Random random = new();
 
     public Course.CourseMeshes? courseMeshes;
+
+    public Ghosts.GhostRecorder? ghostRecorder;
 }

@@ -8,6 +8,7 @@ using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
+using Gravelmoor.Game.Play.Ghosts;
 using Gravelmoor.Game.Services;
 
 namespace Gravelmoor.Game.SceneDriver;
@@ -263,6 +264,7 @@ public sealed class GameScript : Component
         var vehicle = GameObject.InstantiateInactive(template, position, rotation);
         setCurrentVehicle(vehicle.Transform);
         vehicle.SetActive(true);
+        PersonalBestGhosts.begin(vehicle);
         cameraController?.GameObject.SetActive(true);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class CourseMeshes
 
     public readonly Mesh waypointMarker = CourseVisuals.waypointMarker(1.1f);
 
-    public readonly Mesh raceArrow = CourseVisuals.arrow(2.2f, CourseVisuals.raceArrowTop, CourseVisuals.raceArrowSide);
+    public readonly Mesh raceArrow = CourseVisuals.arrow(1.5f, CourseVisuals.raceArrowTop, CourseVisuals.raceArrowSide);
 
     public readonly Mesh directionArrow = CourseVisuals.arrow(2.4f, CourseVisuals.arrowTop, CourseVisuals.arrowSide);
 

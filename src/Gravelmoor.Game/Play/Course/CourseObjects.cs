@@ -101,11 +101,11 @@ public static class CourseObjects
         line.IsTrigger = true;
         line.Size = new Vector3(width, 6f, 2f);
         line.Center = new Vector3(0f, 3f, 0f);
+        // Solid pillars on objects of their own: a vehicle's damage zones brushing one must not finish.
         foreach (var side in new[] { -1f, 1f })
         {
-            var pillar = arch.AddComponent<BoxCollider>();
-            pillar.Size = new Vector3(0.8f, 9f, 0.8f);
-            pillar.Center = new Vector3(side * ((width / 2f) + 0.4f), 1.5f, 0f);
+            var pillar = GameObject.Create("Pillar", arch.Transform, new Vector3(side * ((width / 2f) + 0.4f), 1.5f, 0f));
+            pillar.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 9f, 0.8f);
         }
 
         sign(arch.Transform, "FINISH", new Vector3(0f, 6.6f, 0f), 0.36f, 1.1f);

@@ -11,7 +11,7 @@ namespace Gravelmoor.Game.Play.Course;
 /// </summary>
 public sealed class DirectionArrowView : Component
 {
-    public float fromTop = 170f;
+    public float fromTop = 150f;
 
     public SizeF size = new(300f, 170f);
 
