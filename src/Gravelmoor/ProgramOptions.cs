@@ -12,6 +12,9 @@ internal sealed record ProgramOptions
           --scene NAME        open the scene NAME: mountains (the default), desert, winter and
                               freestyle drive freely; testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
+          --level ID          play the vehicle's level ID (0 to 5) in its own scene; stars and
+                              progress are kept as in the game
+          --autopilot         let the autopilot drive (in a window or headless)
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
@@ -27,6 +30,11 @@ internal sealed record ProgramOptions
     public string? Scene { get; init; }
 
     public string? Vehicle { get; init; }
+
+    /// <summary>A level of the vehicle's group to play, 0 to 5.</summary>
+    public int? Level { get; init; }
+
+    public bool Autopilot { get; init; }
 
     public long? Frames { get; init; }
 
@@ -55,6 +63,8 @@ internal sealed record ProgramOptions
                 "--data-dir" => o with { DataDir = Value() },
                 "--scene" => o with { Scene = Value() },
                 "--vehicle" => o with { Vehicle = Value() },
+                "--level" => o with { Level = int.TryParse(Value(), out var id) && id is >= 0 and <= 5 ? id : throw new OptionException("--level needs a level id from 0 to 5.") },
+                "--autopilot" => o with { Autopilot = true },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
@@ -63,6 +73,11 @@ internal sealed record ProgramOptions
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };
+        }
+
+        if (o.Level != null && o.Scene != null)
+        {
+            throw new OptionException("--level plays in the level's own scene; leave out --scene.");
         }
 
         if (o.Screenshot != null && o.Headless)

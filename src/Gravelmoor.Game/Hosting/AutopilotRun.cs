@@ -35,7 +35,7 @@ public static class AutopilotRun
             using var game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(dir), Preferences = new MemoryPreferenceStorage() }, frameSeconds);
             var log = new MemoryLogSink();
             game.Engine.LogSinks.Add(log);
-            Autopilot.Autopilot.engaged = true;
+            Autopilot.AutopilotDriver.engaged = true;
             setup?.Invoke(game);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var level = LevelPlay.open(game.Engine.Scenes, vehicle, id) ?? throw new ArgumentException($"\"{vehicle}\" has no level {id}.");

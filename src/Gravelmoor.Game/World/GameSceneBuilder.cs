@@ -8,6 +8,7 @@ using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Controls.Hud;
 using Gravelmoor.Game.Layouts;
+using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
 using Gravelmoor.Game.Terrain;
 
@@ -46,9 +47,10 @@ public static class GameSceneBuilder
         buildMissionObjects(style.name, places, courses);
         SceneServices.build();
         HudLayout.build();
-        if (Autopilot.Autopilot.engaged)
+        new GameObject("LevelEnd").AddComponent<LevelEndNotice>();
+        if (Autopilot.AutopilotDriver.engaged)
         {
-            new GameObject("Autopilot").AddComponent<Autopilot.Autopilot>();
+            new GameObject("Autopilot").AddComponent<Autopilot.AutopilotDriver>();
         }
     }
 

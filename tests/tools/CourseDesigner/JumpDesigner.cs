@@ -19,7 +19,7 @@ internal static class JumpDesigner
         for (var attempt = 0; attempt < 3000; attempt++)
         {
             // Where the country has no room for all the jumps wanted, one fewer will do.
-            var count = Math.Max(1, wanted - (attempt / 1500));
+            var count = Math.Max(1, wanted - (attempt / 600));
             var start = new Vector2(Ground.border + (random.NextSingle() * (ground.size - (2 * Ground.border))), Ground.border + (random.NextSingle() * (ground.size - (2 * Ground.border))));
             if (!ground.drivable(start) || ground.takenAt(start, 25f))
             {

@@ -15,7 +15,7 @@ namespace Gravelmoor.Game.Autopilot;
 /// manager, so what it writes is what the driver feeds into the vehicle.
 /// </summary>
 [ExecutionOrder(-90)]
-public sealed class Autopilot : Component
+public sealed class AutopilotDriver : Component
 {
     /// <summary>Sideways grip it counts on in bends, m/s².</summary>
     public float lateral = 4.2f;
