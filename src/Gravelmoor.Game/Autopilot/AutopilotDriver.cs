@@ -43,6 +43,11 @@ public sealed class AutopilotDriver : Component
     private float _gas;
     private Vector2 _previous;
     private float _backing;
+    private float _retreat;
+    private float _detour;
+    private float _detourSide = 1f;
+    private Vector2 _resetAt = new(-1000f, -1000f);
+    private float _retreatBlocked;
     private float _backSteer;
     private Vector2 _first;
     private bool _started;
@@ -94,6 +99,15 @@ public sealed class AutopilotDriver : Component
         if (_recovery.watch(dt, car.Transform.Up.Y, speed, _gas, targetAngle, position, target, airborne))
         {
             GameObject.FindObjectOfType<InputManager>()?.press("RefreshButton");
+
+            // Reset twice in one place: that spot holds the vehicle; go round it for a while, one side then the other.
+            if (Vector2.Distance(position, _resetAt) < 8f)
+            {
+                _detourSide = -_detourSide;
+                _detour = 6f;
+            }
+
+            _resetAt = position;
         }
 
         if (_recovery.reversing > 0f)
@@ -116,10 +130,17 @@ public sealed class AutopilotDriver : Component
         var lookAhead = Math.Clamp(4f + (0.45f * MathF.Abs(speed)), 7f, 28f);
         var passAt = mustPassDistance();
         var aim = _path.at(here + (passAt is { } d ? MathF.Min(lookAhead, MathF.Max(d - here, 0f)) : lookAhead));
-        if (_route[0].mustPass && Vector2.Distance(position, _route[0].at) < lookAhead)
+        if (_route[0].mustPass && Vector2.Distance(position, _route[0].at) < MathF.Max(lookAhead, 20f))
         {
             // A gate is driven through, not past: aim at it until the vehicle is in it.
             aim = _route[0].at;
+        }
+
+        if (_detour > 0f)
+        {
+            _detour -= dt;
+            var along = Vector2.Normalize(aim - position + new Vector2(1e-6f, 0f));
+            aim += new Vector2(-along.Y, along.X) * (8f * _detourSide);
         }
 
         if (overshot(dt, position, forward, right))
@@ -134,6 +155,11 @@ public sealed class AutopilotDriver : Component
         {
             aim = j.aim;
             wanted = j.speed;
+            if (_retreat <= 0f && j.giveUp)
+            {
+                // Off the line or too slow for the ramp: back away along the line and run at it again.
+                _retreat = 12f;
+            }
         }
         else
         {
@@ -143,6 +169,23 @@ public sealed class AutopilotDriver : Component
             {
                 wanted = MathF.Min(wanted, roughSpeed);
             }
+        }
+
+        if (_retreat > 0f)
+        {
+            // Brake straight, then back up turning the nose onto the ramp's line; a back blocked for two seconds ends it.
+            _retreatBlocked = MathF.Abs(speed) < 0.3f ? _retreatBlocked + dt : 0f;
+            _retreat = jump is { } r && r.along > -JumpAim.backTo && _retreatBlocked < 2f ? _retreat - dt : 0f;
+            var backSteer = jump is { } b && speed < -0.5f ? Math.Clamp(b.headingError * 3f, -1f, 1f) : 0f;
+            write(backSteer, 0f, speed < -8f ? 0f : 1f);
+            return;
+        }
+
+        // A gate met at a slant is narrower than it is wide: come in slower, to hit its middle.
+        if (_route[0].across != Vector2.Zero && Vector2.Distance(position, _route[0].at) < 30f)
+        {
+            var slant = MathF.Abs(Vector2.Dot(forward, _route[0].across));
+            wanted = MathF.Min(wanted, 5f + (12f * slant));
         }
 
         var toAim = aim - position;
@@ -180,9 +223,9 @@ public sealed class AutopilotDriver : Component
         }
         else
         {
-            foreach (var gate in _sight.openGates())
+            foreach (var (gate, through) in _sight.openGates())
             {
-                _route.Add(new RoutePoint(flat(gate), mustPass: true));
+                _route.Add(new RoutePoint(flat(gate), mustPass: true, Vector2.Normalize(flat(through) + new Vector2(0f, 1e-6f))));
             }
         }
 

@@ -50,10 +50,10 @@ internal sealed class CourseSight
         _waypoints = mission?.GetComponentInChildren<WaypointController>() is { } chain ? chainPoints(chain) : [];
     }
 
-    /// <summary>Gates in play that are not passed yet, in the order the level holds them.</summary>
-    public List<Vector3> openGates()
+    /// <summary>Gates in play that are not passed yet, in the order the level holds them: the ground between the posts, and the way through.</summary>
+    public List<(Vector3 at, Vector3 through)> openGates()
     {
-        var gates = new List<Vector3>();
+        var gates = new List<(Vector3, Vector3)>();
         if (_mission == null)
         {
             return gates;
@@ -63,7 +63,7 @@ internal sealed class CourseSight
         {
             if (!gate.passed && gate.GetComponent<Engine.Dynamics.BoxCollider>() is { Enabled: true })
             {
-                gates.Add(gate.Transform.Position - new Vector3(0f, CheckpointScript.heightAboveGround, 0f));
+                gates.Add((gate.Transform.Position - new Vector3(0f, CheckpointScript.heightAboveGround, 0f), gate.Transform.Forward));
             }
         }
 

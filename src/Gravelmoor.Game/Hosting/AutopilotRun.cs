@@ -24,10 +24,10 @@ public static class AutopilotRun
 
     /// <summary>
     /// Plays <paramref name="vehicle"/>'s level <paramref name="id"/> until it ends or
-    /// <paramref name="maxSeconds"/> of game time pass. <paramref name="setup"/> runs on the new game
+    /// <paramref name="maxSeconds"/> of game time pass, in frames of <paramref name="frameSeconds"/>. <paramref name="setup"/> runs on the new game
     /// before the level opens (a layout to put in place, a seed for the spawn points).
     /// </summary>
-    public static Result play(string vehicle, int id, float maxSeconds = 900f, Action<GameHost>? setup = null, Action<GameHost>? eachFrame = null)
+    public static Result play(string vehicle, int id, float maxSeconds = 900f, Action<GameHost>? setup = null, Action<GameHost>? eachFrame = null, float frameSeconds = frameSeconds)
     {
         var dir = Directory.CreateTempSubdirectory("gravelmoor-run-").FullName;
         try

@@ -14,6 +14,9 @@ namespace Gravelmoor.Game.Layouts;
 /// </summary>
 internal sealed class CoursePlacer(TerrainData terrain)
 {
+    /// <summary>Metres between the posts of the gates a "checkpoints" network makes.</summary>
+    public const float networkGateWidth = 16f;
+
     public void place(Transform mission, LevelLayout level, CourseWorks works)
     {
         start(mission, level.start!);
@@ -77,10 +80,16 @@ internal sealed class CoursePlacer(TerrainData terrain)
 
     private void network(Transform mission, List<SpawnLayout> spawns)
     {
+        // The gates of a network are met from every side, not only along their way through: wider
+        // ones leave room for that. Their template waits under a holder that is never switched on.
+        var templates = GameObject.Create("Gate templates", mission);
+        templates.SetActive(false);
+        var template = CourseObjects.Checkpoint(templates.Transform, Vector3.Zero, Quaternion.Identity, width: networkGateWidth).GameObject;
         var points = new Dictionary<string, CheckpointBornPositionScript>();
         foreach (var spawn in spawns)
         {
             var point = CourseObjects.SpawnPoint(mission, ground(spawn.place.at), facing(spawn.place.heading), spawn.starter);
+            point.checkpointTemplate = template;
             point.GameObject.Name = "SpawnPoint " + spawn.name;
             points[spawn.name] = point;
         }

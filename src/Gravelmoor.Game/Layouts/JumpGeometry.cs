@@ -19,7 +19,7 @@ public static class JumpGeometry
     public const float landingShare = 0.9f;
 
     /// <summary>Metres of level run-up before the take-off ramp.</summary>
-    public const float runUp = 50f;
+    public const float runUp = 60f;
 
     /// <summary>Default ramp width, metres.</summary>
     public const float defaultWidth = 9f;

@@ -16,6 +16,11 @@ public sealed class SceneCourses
     /// <summary>Metres either side of a course's line kept free of trees.</summary>
     public const float corridor = 9f;
 
+    /// <summary>Metres around a gate kept free of trees, and around a spawn point, whose next gate may lie anywhere.</summary>
+    public const float turning = 14f;
+
+    public const float networkTurning = 24f;
+
     /// <summary>Metres around a level's start levelled flat for the vehicle to stand on.</summary>
     public const float startPad = 6f;
 
@@ -136,9 +141,16 @@ public sealed class SceneCourses
             clearings.Add(new Clearing(line[i].vector, line[i + 1].vector, corridor));
         }
 
+        // Room to turn round at each gate: the next one may lie behind.
+        foreach (var p in line.Skip(1))
+        {
+            clearings.Add(new Clearing(p.vector, p.vector, turning));
+        }
+
         var spawns = level.spawns.ToDictionary(s => s.name);
         foreach (var spawn in level.spawns)
         {
+            clearings.Add(new Clearing(spawn.place.at.vector, spawn.place.at.vector, networkTurning));
             foreach (var near in spawn.near)
             {
                 clearings.Add(new Clearing(spawn.place.at.vector, spawns[near].place.at.vector, corridor));

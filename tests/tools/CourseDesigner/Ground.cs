@@ -21,6 +21,9 @@ internal sealed class Ground
     /// <summary>Metres from the map's edge that courses keep away from: the ring of mountains.</summary>
     public const float border = 150f;
 
+    /// <summary>Metres a run's ground may sink or rise against the chord over 10 m of it.</summary>
+    public const float maxDip = 0.9f;
+
     private readonly float[,] _heights;
     private readonly List<(Vector2 a, Vector2 b, float radius, bool crossable)> _taken = [];
 
@@ -124,10 +127,17 @@ internal sealed class Ground
     {
         var n = Math.Max(1, (int)(Vector2.Distance(a, b) / 4f));
         var onRoad = 0;
+        var along = Vector2.Normalize(b - a + new Vector2(1e-6f, 0f)) * 5f;
         for (var i = 0; i <= n; i++)
         {
             var p = Vector2.Lerp(a, b, i / (float)n);
             if (!drivable(p) || takenAt(p, keepAway, crossing: true))
+            {
+                return false;
+            }
+
+            // A hollow or hump this sharp catches the bumpers of the long vehicles.
+            if (MathF.Abs(height(p) - ((height(p - along) + height(p + along)) / 2f)) > maxDip)
             {
                 return false;
             }

@@ -45,10 +45,11 @@ internal static class JumpDesigner
                 ok = false;
                 for (var tries = 0; tries < 40 && !ok; tries++)
                 {
-                    var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (25f + (45f * k));
+                    // Gentle turns between jumps: a vehicle must land, settle and line up for the next ramp.
+                    var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (8f + (20f * k));
                     var h = (heading + turn + 360f) % 360f;
                     var dir = JumpGeometry.direction(h);
-                    var leg = 55f + (random.NextSingle() * 35f);
+                    var leg = (j == 0 ? 40f : 80f) + (random.NextSingle() * 30f);
                     var runUpStart = at + (dir * leg);
                     var lip = runUpStart + (dir * (JumpGeometry.runUp + JumpGeometry.takeOffLength(jump.with(h, Vector2.Zero))));
                     var layout = jump.with(h, lip);

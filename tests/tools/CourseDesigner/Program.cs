@@ -30,8 +30,17 @@ switch (args.FirstOrDefault())
                     designs.AddRange(d);
                 }
 
-                var results = PlayAll(designs.Select(d => (d.vehicle, d.record.id)), texts);
-                var settled = Tuning.tune(designs, results, calibration);
+                // Each course is played twice, at the game's frame rate and at another with another
+                // draw of spawn points: a course is only kept when it is won both ways.
+                var keys = designs.Select(d => (d.vehicle, d.record.id)).ToList();
+                var results = PlayAll(keys, texts);
+                var again = PlayAll(keys, texts, 1f / 60f, 2);
+                foreach (var scene in scenes)
+                {
+                    File.WriteAllText(Path.Combine(levelsDir, LayoutFiles.fileName(scene)), texts[scene]);
+                }
+
+                var settled = Tuning.tune(designs, results, again, calibration);
                 calibration.save(calibrationPath);
                 Console.WriteLine($"round {round}: {settled} of {designs.Count} levels settled");
                 Report.print(results);
@@ -39,12 +48,6 @@ switch (args.FirstOrDefault())
                 {
                     break;
                 }
-            }
-
-            foreach (var scene in scenes)
-            {
-                var (text, _) = SceneDesigner.design(scene, calibration);
-                File.WriteAllText(Path.Combine(levelsDir, LayoutFiles.fileName(scene)), text);
             }
 
             return 0;
@@ -59,6 +62,25 @@ switch (args.FirstOrDefault())
             return results.Values.All(r => r.won) ? 0 : 1;
         }
 
+    case "stress":
+        {
+            // Every level again at other frame rates and spawn draws: what a course needs to be won whatever the timing.
+            var all = Levels.instance.levelGroups.SelectMany(g => g.Value.Values.Select(l => (g.Key, l.id))).ToList();
+            var failures = 0;
+            foreach (var (frame, seed) in new[] { (1f / 60f, 2), (1f / 50f, 3), (1f / 30f, 4) })
+            {
+                var results = PlayAll(all, null, frame, seed);
+                foreach (var (key, r) in results.Where(r => !r.Value.won).OrderBy(r => r.Key, StringComparer.Ordinal))
+                {
+                    failures++;
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  frame 1/{1f / frame:0}, draw {seed}: {key} {r.gameType} {(r.finished ? "lost" : "not finished")} after {r.seconds:0.0} s"));
+                }
+            }
+
+            Console.WriteLine($"{failures} failures");
+            return failures == 0 ? 0 : 1;
+        }
+
     case "map":
         {
             var scene = args[1];
@@ -71,14 +93,14 @@ switch (args.FirstOrDefault())
         return 2;
 }
 
-static Dictionary<string, AutopilotRun.Result> PlayAll(IEnumerable<(string vehicle, int id)> levels, Dictionary<string, string>? texts)
+static Dictionary<string, AutopilotRun.Result> PlayAll(IEnumerable<(string vehicle, int id)> levels, Dictionary<string, string>? texts, float frame = AutopilotRun.frameSeconds, int seed = 1)
 {
     var results = new ConcurrentDictionary<string, AutopilotRun.Result>();
     Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) }, level =>
     {
-        var result = AutopilotRun.play(level.vehicle, level.id, setup: _ =>
+        var result = AutopilotRun.play(level.vehicle, level.id, frameSeconds: frame, setup: _ =>
         {
-            CheckpointBornPositionScript.random = new Random(1);
+            CheckpointBornPositionScript.random = new Random(seed);
             foreach (var (scene, text) in texts ?? [])
             {
                 LayoutFiles.replace(scene, text);

@@ -10,13 +10,14 @@ internal static class Tuning
     public const float highBand = 1.08f;
 
     /// <summary>Returns how many levels are settled: won, and timed close to their target.</summary>
-    public static int tune(List<LevelDesign> designs, Dictionary<string, AutopilotRun.Result> results, Calibration calibration)
+    public static int tune(List<LevelDesign> designs, Dictionary<string, AutopilotRun.Result> results, Dictionary<string, AutopilotRun.Result> again, Calibration calibration)
     {
         var settled = 0;
         foreach (var d in designs)
         {
             var r = results[d.key];
-            if (!r.won)
+            var other = again[d.key];
+            if (!r.won || !other.won)
             {
                 var shrink = d.record.gameType == "jump" ? 1f : 0.92f;
                 calibration.set(d.key, d.scale * shrink, d.seed + 1);
@@ -29,7 +30,7 @@ internal static class Tuning
                 continue;
             }
 
-            var ratio = r.seconds / d.targetSeconds;
+            var ratio = MathF.Max(r.seconds, other.seconds) / d.targetSeconds;
             if (ratio is >= lowBand and <= highBand)
             {
                 settled++;
