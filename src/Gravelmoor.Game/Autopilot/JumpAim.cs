@@ -20,9 +20,6 @@ public static class JumpAim
     /// <summary>Launch speed is aimed this much above the ballistic one: the ramp's lip and the suspension take some.</summary>
     public const float margin = 1.08f;
 
-    /// <summary>Speed while coming onto the line, m/s, before the vehicle is lined up.</summary>
-    public const float liningUp = 11f;
-
     /// <summary>What the jump ahead asks for.</summary>
     /// <param name="aim">Point on the ramp's line to steer at.</param>
     /// <param name="speed">Speed to hold, m/s.</param>
@@ -66,9 +63,7 @@ public static class JumpAim
             var offLine = MathF.Abs(side) > 3.2f || MathF.Abs(atFoot) > 3f || MathF.Abs(error) > 0.35f;
             var giveUp = s > -commit && s < 0f && (offLine || (s > -8f && speed < 0.8f * launch));
 
-            // Far out, a vehicle well off the line comes onto it slower; from near in, it holds the launch speed.
-            var wanted = s < -2f * commit && MathF.Abs(side) > 6f ? MathF.Min(launch, liningUp) : launch;
-            return new Approach(aim, wanted, giveUp, error, s);
+            return new Approach(aim, launch, giveUp, error, s);
         }
 
         return null;

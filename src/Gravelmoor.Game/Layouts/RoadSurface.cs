@@ -19,8 +19,11 @@ internal static class RoadSurface
     /// <summary>Middle-line samples per piece.</summary>
     private const int samplesPerPiece = 160;
 
-    /// <summary>Strips across the road: edge, lane, lane, edge (the middle line between the lanes).</summary>
-    private static readonly float[] s_across = [-0.5f, -0.44f, -0.02f, 0.02f, 0.44f, 0.5f];
+    /// <summary>Strips across the road, as shares of its width from its left edge: edge line, lane, middle line, lane, edge line.</summary>
+    private static readonly float[] s_strips = [-0.5f, -0.45f, -0.025f, 0.025f, 0.45f, 0.5f];
+
+    /// <summary>Middle-line samples in a dash and in the gap after it.</summary>
+    private const int dash = 3;
 
     public static GameObject build(Transform parent, RoadLayout road, TerrainData data, Color asphalt, Color edge)
     {
@@ -40,42 +43,26 @@ internal static class RoadSurface
 
     private static Mesh mesh(Vector2[] line, int start, int end, float width, TerrainData data, Color asphalt, Color edge)
     {
-        var across = s_across.Length;
-        var vertices = new List<Vector3>();
-        var colors = new List<Color>();
-        var triangles = new List<int>();
-        for (var i = start; i <= end; i++)
+        // Each strip is its own quads, so the lines stay sharp instead of fading into the lanes.
+        var b = new MeshBuilder();
+        Vector3 at(int i, float share)
         {
             var ahead = line[Math.Min(i + 1, line.Length - 1)] - line[Math.Max(i - 1, 0)];
             ahead = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : Vector2.UnitY;
-            var side = new Vector2(ahead.Y, -ahead.X);
-            var dash = (i / 3) % 2 == 0;
-            for (var k = 0; k < across; k++)
-            {
-                var p = line[i] + (side * (s_across[k] * width));
-                var y = data.GetInterpolatedHeight(p.X / data.Size.X, p.Y / data.Size.Z) + lift;
-                vertices.Add(new Vector3(p.X, y, p.Y));
-                var middle = k is 2 or 3;
-                colors.Add(k is 0 or 5 || (middle && dash) ? edge : asphalt);
-            }
+            var p = line[i] + (new Vector2(ahead.Y, -ahead.X) * (share * width));
+            return new Vector3(p.X, data.GetInterpolatedHeight(p.X / data.Size.X, p.Y / data.Size.Z) + lift, p.Y);
+        }
 
-            if (i == start)
+        for (var i = start + 1; i <= end; i++)
+        {
+            var dashed = ((i / dash) % 2) == 0;
+            for (var k = 0; k + 1 < s_strips.Length; k++)
             {
-                continue;
-            }
-
-            var row = vertices.Count - across;
-            var previous = row - across;
-            for (var k = 0; k + 1 < across; k++)
-            {
-                // Winding so the faces look up.
-                triangles.AddRange([previous + k, row + k, previous + k + 1, previous + k + 1, row + k, row + k + 1]);
+                var colour = k is 0 or 4 || (k == 2 && dashed) ? edge : asphalt;
+                b.AddQuad(at(i - 1, s_strips[k]), at(i, s_strips[k]), at(i, s_strips[k + 1]), at(i - 1, s_strips[k + 1]), colour, Vector3.UnitY);
             }
         }
 
-        var mesh = new Mesh("Road");
-        mesh.Set([.. vertices], [.. triangles], colors: [.. colors]);
-        mesh.RecalculateNormals();
-        return mesh;
+        return b.Build("Road");
     }
 }

@@ -12,7 +12,9 @@ internal static class JumpDesigner
     /// <summary>Metres of level run-out after each landing.</summary>
     public const float runOut = 30f;
 
-    public static bool design(LevelDesign d, Ground ground, Random random, float topSpeed, bool bus)
+    /// <param name="topSpeed">The vehicle's top speed, m/s.</param>
+    /// <param name="pull">Its drive force over its mass, m/s²: how fast it gathers speed on a run-up.</param>
+    public static bool design(LevelDesign d, Ground ground, Random random, float topSpeed, float pull, bool bus)
     {
         var k = d.difficulty;
         var wanted = 1 + (int)MathF.Round(k * 3f);
@@ -41,7 +43,7 @@ internal static class JumpDesigner
                     height = 1.2f;
                 }
 
-                var jump = fit(gap, height, topSpeed);
+                var jump = fit(gap, height, topSpeed, pull);
                 ok = false;
                 for (var tries = 0; tries < 40 && !ok; tries++)
                 {
@@ -49,7 +51,7 @@ internal static class JumpDesigner
                     var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (8f + (20f * k));
                     var h = (heading + turn + 360f) % 360f;
                     var dir = JumpGeometry.direction(h);
-                    var leg = (j == 0 ? 40f : 80f) + (random.NextSingle() * 30f);
+                    var leg = (j == 0 ? 60f : 80f) + (random.NextSingle() * 30f);
                     var runUpStart = at + (dir * leg);
                     var lip = runUpStart + (dir * (JumpGeometry.runUp + JumpGeometry.takeOffLength(jump.with(h, Vector2.Zero))));
                     var layout = jump.with(h, lip);
@@ -96,10 +98,14 @@ internal static class JumpDesigner
         public JumpLayout with(float heading, Vector2 lip) => new(new Placement(new GroundPoint(lip.X, lip.Y), heading, 0), gap, height);
     }
 
-    /// <summary>The jump, its gap cut down until its launch speed is one the vehicle reaches with ease on the run-up.</summary>
-    private static Jump fit(float gap, float height, float topSpeed)
+    /// <summary>
+    /// The jump, its gap cut down until its launch speed is one the vehicle reaches with ease: well
+    /// under its top speed, and from standing within the distance a run given up backs away to.
+    /// </summary>
+    private static Jump fit(float gap, float height, float topSpeed, float pull)
     {
-        var limit = MathF.Min(0.7f * topSpeed, 24f);
+        var reachable = 0.85f * MathF.Sqrt(2f * pull * Gravelmoor.Game.Autopilot.JumpAim.backTo);
+        var limit = MathF.Min(MathF.Min(0.7f * topSpeed, 24f), reachable);
         while (gap > LayoutLimits.minJumpGap)
         {
             var speed = JumpGeometry.launchSpeed(new Jump(gap, height).with(0f, Vector2.Zero)) * Gravelmoor.Game.Autopilot.JumpAim.margin;

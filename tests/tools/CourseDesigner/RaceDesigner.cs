@@ -7,7 +7,7 @@ internal static class RaceDesigner
 {
     public static bool design(LevelDesign d, RoadNetwork network, Random random)
     {
-        var trail = Trail.find(network, random, d.scale);
+        var trail = Trail.find(network, random, d.scale, d.difficulty);
         var line = trail.line();
         var waypoints = trail.waypoints(network);
         if (line.Count < 4 || waypoints.Count < 2)

@@ -65,11 +65,13 @@ internal static class SceneDesigner
         foreach (var d in designs.OrderBy(d => Array.IndexOf(order, d.record.gameType)))
         {
             var random = new Random(HashCode.Combine(stableHash(d.key), d.seed));
-            var top = VehicleModels.Find(d.vehicle)?.MaxForwardSpeed ?? 30f;
+            var model = VehicleModels.Find(d.vehicle);
+            var top = model?.MaxForwardSpeed ?? 30f;
+            var pull = model == null ? 2f : model.MaxDriveForce / model.Mass;
             var ok = d.record.gameType switch
             {
                 "racing" => RaceDesigner.design(d, network!, random),
-                "jump" => JumpDesigner.design(d, ground, random, top, d.vehicle == "Bus"),
+                "jump" => JumpDesigner.design(d, ground, random, top, pull, d.vehicle == "Bus"),
                 "checkpoints" => CheckpointsDesigner.design(d, ground, random),
                 "offroad" => OffroadDesigner.design(d, ground, random),
                 _ => false,

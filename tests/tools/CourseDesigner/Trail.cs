@@ -24,13 +24,14 @@ internal sealed class Trail
         steps.Sum(s => s.edge.length) - startAt - ((1f - finishShare) * steps[^1].edge.length);
 
     /// <summary>The trail of the network whose length comes nearest <paramref name="wanted"/> metres, among many random walks.</summary>
-    public static Trail find(RoadNetwork network, Random random, float wanted, int tries = 4000)
+    /// <param name="twist">0 to 1: how much the walk prefers turning at junctions to going straight on; harder races turn more.</param>
+    public static Trail find(RoadNetwork network, Random random, float wanted, float twist = 0f, int tries = 4000)
     {
         Trail? best = null;
         var bestError = float.PositiveInfinity;
         for (var t = 0; t < tries; t++)
         {
-            var trail = walk(network, random, wanted);
+            var trail = walk(network, random, wanted, twist);
             if (trail == null)
             {
                 continue;
@@ -47,7 +48,7 @@ internal sealed class Trail
         return best ?? throw new InvalidOperationException("The road network has no trail at all.");
     }
 
-    private static Trail? walk(RoadNetwork network, Random random, float wanted)
+    private static Trail? walk(RoadNetwork network, Random random, float wanted, float twist)
     {
         var trail = new Trail();
         var used = new HashSet<int>();
@@ -72,7 +73,7 @@ internal sealed class Trail
                 var left = network.at(next).Count(o => !used.Contains(o.index) && o.index != e.index);
                 var dir = direction(network, e, e.a == node);
                 var straight = Vector2.Dot(dir, previousDir);
-                return (1f + left) * (1.5f + straight);
+                return (1f + left) * (1.5f + (straight * (1f - (2f * twist))));
             }).ToArray();
             var pick = options[pickWeighted(weights, random)];
             var goesForward = pick.a == node;
