@@ -164,6 +164,7 @@ public sealed class AutopilotDriver : Component
         else
         {
             _trees.index(Gravelmoor.Engine.Terrain.HeightmapTerrain.Active?.TerrainData);
+            _trees.water = _sight.water;
             aim = _trees.clearAim(position, aim, 1.8f);
             if (car.Transform.Up.Y < 0.85f)
             {

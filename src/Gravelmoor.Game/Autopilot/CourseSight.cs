@@ -17,6 +17,7 @@ internal sealed class CourseSight
     private Vector3[] _waypoints = [];
     private FinishPositionScript? _finish;
     private JumpRamp[] _ramps = [];
+    private Vector3[] _water = [];
     private float _lookedAt = float.NegativeInfinity;
 
     /// <summary>The next waypoint not yet reached, by this driver's own count.</summary>
@@ -25,6 +26,9 @@ internal sealed class CourseSight
     public IReadOnlyList<Vector3> waypoints => _waypoints;
 
     public IReadOnlyList<JumpRamp> ramps => _ramps;
+
+    /// <summary>The level's water, each as the circle inside its surface: centre and radius on the ground plane.</summary>
+    public IReadOnlyList<Vector3> water => _water;
 
     public Vector3? finish => _finish is { IsDestroyed: false } f ? f.Transform.Position : null;
 
@@ -47,7 +51,15 @@ internal sealed class CourseSight
         nextWaypoint = 0;
         _finish = mission?.GetComponentInChildren<FinishPositionScript>();
         _ramps = mission == null ? [] : [.. mission.GetComponentsInChildren<JumpRamp>()];
+        _water = mission == null ? [] : [.. mission.GetComponentsInChildren<WaterScript>().Select(circle)];
         _waypoints = mission?.GetComponentInChildren<WaypointController>() is { } chain ? chainPoints(chain) : [];
+    }
+
+    private static Vector3 circle(WaterScript water)
+    {
+        var p = water.Transform.Position;
+        var size = water.GetComponent<Engine.Dynamics.BoxCollider>()?.Size ?? Vector3.Zero;
+        return new Vector3(p.X, p.Z, MathF.Min(size.X, size.Z) / 2f);
     }
 
     /// <summary>Gates in play that are not passed yet, in the order the level holds them: the ground between the posts, and the way through.</summary>

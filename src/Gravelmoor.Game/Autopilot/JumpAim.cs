@@ -56,8 +56,8 @@ public static class JumpAim
             var error = MathF.Atan2(-Vector2.Dot(forward, normal), Vector2.Dot(forward, dir));
             var launch = ramp.launchSpeed * margin;
 
-            // Aim at a point on the ramp's line ahead, so the vehicle comes onto the line and stays on it.
-            var aim = foot + (dir * (MathF.Max(s, 0f) + MathF.Max(9f, 0.55f * speed)));
+            // Aim at the point of the ramp's line a little ahead of the vehicle, so it comes onto the line and stays on it.
+            var aim = foot + (dir * (s + MathF.Max(9f, 0.55f * speed)));
             // Where the vehicle will cross the ramp's foot, going on as it points now: the ramp is 9 m wide.
             var atFoot = side - (MathF.Max(-s, 0f) * MathF.Sin(error));
             var offLine = MathF.Abs(side) > 3.2f || MathF.Abs(atFoot) > 3f || MathF.Abs(error) > 0.35f;

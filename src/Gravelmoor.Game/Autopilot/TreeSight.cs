@@ -18,6 +18,9 @@ internal sealed class TreeSight
     /// <summary>Angles (radians) tried either side of a blocked line, nearest first.</summary>
     private static readonly float[] s_turns = [0.17f, -0.17f, 0.35f, -0.35f, 0.52f, -0.52f, 0.79f, -0.79f];
 
+    /// <summary>Water to keep out of, as circles (x, z, radius): steered round like trees.</summary>
+    public IReadOnlyList<Vector3> water { get; set; } = [];
+
     /// <summary>Re-reads the trees when the terrain or its trees changed.</summary>
     public void index(TerrainData? data)
     {
@@ -57,7 +60,7 @@ internal sealed class TreeSight
     /// </summary>
     public Vector2 clearAim(Vector2 from, Vector2 aim, float clearance)
     {
-        if (_cells.Count == 0 || clear(from, aim, clearance))
+        if ((_cells.Count == 0 && water.Count == 0) || clear(from, aim, clearance))
         {
             return aim;
         }
@@ -78,6 +81,14 @@ internal sealed class TreeSight
 
     public bool clear(Vector2 a, Vector2 b, float clearance)
     {
+        foreach (var w in water)
+        {
+            if (Layouts.RoadGeometry.distanceToSegment(new Vector2(w.X, w.Y), a, b) < w.Z + clearance + 1f)
+            {
+                return false;
+            }
+        }
+
         var lo = Vector2.Min(a, b) - new Vector2(clearance + 2f);
         var hi = Vector2.Max(a, b) + new Vector2(clearance + 2f);
         for (var x = (int)MathF.Floor(lo.X / cell); x <= (int)MathF.Floor(hi.X / cell); x++)

@@ -48,10 +48,10 @@ internal sealed class CoursePlacer(TerrainData terrain)
                 break;
         }
 
+        // A pond's square of water reaches past its round shore only where the shore rises above it.
         foreach (var water in works.water)
         {
-            var size = water.round ? water.size + new Vector2(2f * HollowCarving.rim) : water.size;
-            CourseObjects.Water(mission, new Vector3(water.centre.X, water.surface, water.centre.Y), facing(water.heading), size, water.surface - water.floor);
+            CourseObjects.Water(mission, new Vector3(water.centre.X, water.surface, water.centre.Y), facing(water.heading), water.size, water.surface - water.floor);
         }
     }
 

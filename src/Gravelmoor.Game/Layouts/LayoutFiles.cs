@@ -41,10 +41,4 @@ public static class LayoutFiles
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
-    /// <summary>The scenes whose layouts the game carries.</summary>
-    public static IEnumerable<string> builtIn() =>
-        typeof(LayoutFiles).Assembly.GetManifestResourceNames()
-            .Where(n => n.StartsWith("Levels/", StringComparison.Ordinal) && n.EndsWith(".levels", StringComparison.Ordinal))
-            .Select(n => n["Levels/".Length..^".levels".Length]);
 }

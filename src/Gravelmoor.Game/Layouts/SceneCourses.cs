@@ -92,6 +92,8 @@ public sealed class SceneCourses
     private void carve()
     {
         var grid = new HeightGrid(_terrain);
+        var playable = layout.levels.Where(l => !layout.problemsOf(l.vehicle, l.id).Any()).ToList();
+        TrackSmoothing.smooth(grid, [.. playable.SelectMany(lines)]);
         foreach (var road in layout.roads.Where(r => layout.problems.All(p => p.field != $"road \"{r.name}\"" && !p.field.StartsWith($"road \"{r.name}\" ", StringComparison.Ordinal))))
         {
             RoadCarving.carve(grid, road);
@@ -102,7 +104,7 @@ public sealed class SceneCourses
             }
         }
 
-        foreach (var level in layout.levels.Where(l => !layout.problemsOf(l.vehicle, l.id).Any()))
+        foreach (var level in playable)
         {
             var works = new CourseWorks();
             HollowCarving.level(grid, level.start!.at.vector, startPad);
@@ -123,6 +125,37 @@ public sealed class SceneCourses
         }
 
         grid.apply();
+    }
+
+    /// <summary>The lines a level's course is driven along off the roads: start to gates to finish, every link of a spawn network.</summary>
+    private static IEnumerable<(Vector2 a, Vector2 b)> lines(LevelLayout level)
+    {
+        if (level.gameType == "racing")
+        {
+            yield break;
+        }
+
+        var line = new List<GroundPoint> { level.start!.at };
+        line.AddRange(level.gates.Select(g => g.at));
+        line.AddRange(level.waypoints.Select(w => w.at));
+        if (level.finish != null)
+        {
+            line.Add(level.finish.at);
+        }
+
+        for (var i = 0; i + 1 < line.Count; i++)
+        {
+            yield return (line[i].vector, line[i + 1].vector);
+        }
+
+        var spawns = level.spawns.ToDictionary(s => s.name);
+        foreach (var spawn in level.spawns)
+        {
+            foreach (var near in spawn.near)
+            {
+                yield return (spawn.place.at.vector, spawns[near].place.at.vector);
+            }
+        }
     }
 
     /// <summary>The lines a level's course is driven along: start to gates to finish, the chain, every link of a spawn network.</summary>

@@ -6,6 +6,7 @@ using Gravelmoor.Game.Layouts;
 using Gravelmoor.Game.Play;
 
 // CourseDesigner design [ROUNDS]   design the three scenes' courses, play and tune them, write the layout files
+// CourseDesigner sketch            write the layout files the calibration gives, without playing
 // CourseDesigner table FILE        play every level of the layout files in the game and write the table of results
 // CourseDesigner map SCENE FILE    draw a scene's ground and courses as a picture
 var root = FindRoot();
@@ -48,6 +49,19 @@ switch (args.FirstOrDefault())
                 {
                     break;
                 }
+            }
+
+            return 0;
+        }
+
+    case "sketch":
+        {
+            // The layouts the calibration gives, written without playing them.
+            var calibration = Calibration.load(calibrationPath);
+            foreach (var scene in scenes)
+            {
+                var (text, _) = SceneDesigner.design(scene, calibration);
+                File.WriteAllText(Path.Combine(levelsDir, LayoutFiles.fileName(scene)), text);
             }
 
             return 0;
