@@ -47,11 +47,11 @@ internal static class JumpDesigner
                 ok = false;
                 for (var tries = 0; tries < 40 && !ok; tries++)
                 {
-                    // Gentle turns between jumps: a vehicle must land, settle and line up for the next ramp.
-                    var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (8f + (20f * k));
+                    // Turns between jumps as sharp as a long leg allows: a vehicle must land, settle and line up for the next ramp.
+                    var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (15f + (45f * k));
                     var h = (heading + turn + 360f) % 360f;
                     var dir = JumpGeometry.direction(h);
-                    var leg = (j == 0 ? 60f : 80f) + (random.NextSingle() * 30f);
+                    var leg = (j == 0 ? 60f : 90f + MathF.Abs(turn)) + (random.NextSingle() * 30f);
                     var runUpStart = at + (dir * leg);
                     var lip = runUpStart + (dir * (JumpGeometry.runUp + JumpGeometry.takeOffLength(jump.with(h, Vector2.Zero))));
                     var layout = jump.with(h, lip);
