@@ -17,7 +17,7 @@ internal static class JumpDesigner
     public static bool design(LevelDesign d, Ground ground, Random random, float topSpeed, float pull, bool bus)
     {
         var k = d.difficulty;
-        var wanted = 1 + (int)MathF.Round(k * 3f);
+        var wanted = 1 + (int)MathF.Round(k * 2f);
         for (var attempt = 0; attempt < 3000; attempt++)
         {
             // Where the country has no room for all the jumps wanted, one fewer will do.
@@ -45,13 +45,13 @@ internal static class JumpDesigner
 
                 var jump = fit(gap, height, topSpeed, pull);
                 ok = false;
-                for (var tries = 0; tries < 40 && !ok; tries++)
+                for (var tries = 0; tries < 120 && !ok; tries++)
                 {
                     // Turns between jumps as sharp as a long leg allows: a vehicle must land, settle and line up for the next ramp.
                     var turn = j == 0 ? (tries * 37f) : (random.NextSingle() * 2f - 1f) * (15f + (45f * k));
                     var h = (heading + turn + 360f) % 360f;
                     var dir = JumpGeometry.direction(h);
-                    var leg = (j == 0 ? 60f : 90f + MathF.Abs(turn)) + (random.NextSingle() * 30f);
+                    var leg = (j == 0 ? 60f : 90f + MathF.Abs(turn)) + (random.NextSingle() * 80f);
                     var runUpStart = at + (dir * leg);
                     var lip = runUpStart + (dir * (JumpGeometry.runUp + JumpGeometry.takeOffLength(jump.with(h, Vector2.Zero))));
                     var layout = jump.with(h, lip);
