@@ -10,6 +10,17 @@ namespace CourseDesigner;
 internal sealed class Calibration
 {
     private readonly Dictionary<string, (float scale, int seed, float limit)> _levels = [];
+    private readonly Dictionary<string, int> _probes = [];
+
+    /// <summary>Times a level was tried beyond its limit in this run of the tool; counts up with each call.</summary>
+    public int probe(string key)
+    {
+        lock (_probes)
+        {
+            _probes[key] = _probes.GetValueOrDefault(key) + 1;
+            return _probes[key];
+        }
+    }
 
     public (float scale, int seed) get(string key, Func<float> initial)
     {

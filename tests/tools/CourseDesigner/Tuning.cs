@@ -49,8 +49,22 @@ internal static class Tuning
 
             // A racing trail that cannot get longer is as long as the network allows, and a course at
             // its largest scale is as long as the country allows: settled too.
-            if (ratio < lowBand && ((d.record.gameType == "racing" && d.length < d.scale * 0.9f) || d.scale >= 0.85f * limit))
+            if (ratio < lowBand && d.record.gameType == "racing" && d.length < d.scale * 0.9f)
             {
+                settled++;
+                continue;
+            }
+
+            if (ratio < lowBand && d.scale >= 0.85f * limit)
+            {
+                // The limit was found while other courses held the country; far short of its time, try a little beyond it.
+                if (ratio < 0.75f && calibration.probe(d.key) <= 2)
+                {
+                    Console.WriteLine($"  {d.key}: {ratio:0.00} of its target time at its limit {limit:0}; trying beyond it");
+                    calibration.set(d.key, d.scale * 1.15f, d.seed, limit * 1.2f);
+                    continue;
+                }
+
                 settled++;
                 continue;
             }
