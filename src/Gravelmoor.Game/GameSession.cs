@@ -48,6 +48,10 @@ public sealed class GameSession : IDisposable
 
     internal Menus.Popup.PopupState Popup { get; } = new();
 
+    internal Autopilot.AutopilotState Autopilot { get; } = new();
+
+    internal Layouts.LayoutsState Layouts { get; } = new();
+
     /// <summary>Writes out what the services still hold (the event log) and lets them go.</summary>
     public void Dispose() => Services.Platform.Shutdown();
 }

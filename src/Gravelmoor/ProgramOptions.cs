@@ -13,6 +13,9 @@ internal sealed record ProgramOptions
                               freestyle drive freely; menu is the menu; testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
           --window WxH        open the window at this size in pixels for this run, e.g. 1920x1080
+          --level ID          play the vehicle's level ID (0 to 5) in its own scene; stars and
+                              progress are kept as in the game
+          --autopilot         let the autopilot drive (in a window or headless)
           --frames N          stop after N frames
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
@@ -34,6 +37,11 @@ internal sealed record ProgramOptions
     public string? Vehicle { get; init; }
 
     public (int Width, int Height)? Window { get; init; }
+
+    /// <summary>A level of the vehicle's group to play, 0 to 5.</summary>
+    public int? Level { get; init; }
+
+    public bool Autopilot { get; init; }
 
     public long? Frames { get; init; }
 
@@ -71,6 +79,8 @@ internal sealed record ProgramOptions
                 "--scene" => o with { Scene = Value() },
                 "--vehicle" => o with { Vehicle = Value() },
                 "--window" => o with { Window = ParseSize(Value()) },
+                "--level" => o with { Level = int.TryParse(Value(), out var id) && id is >= 0 and <= 5 ? id : throw new OptionException("--level needs a level id from 0 to 5.") },
+                "--autopilot" => o with { Autopilot = true },
                 "--frames" => o with { Frames = long.TryParse(Value(), out var n) && n > 0 ? n : throw new OptionException("--frames needs a positive whole number.") },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--hold-keys" => o with { HeldKeys = ParseKeys(Value()) },
@@ -87,6 +97,11 @@ internal sealed record ProgramOptions
         if (o.Port != null && !o.Server)
         {
             throw new OptionException("--port is the server's port; it needs --server.");
+        }
+
+        if (o.Level != null && o.Scene != null)
+        {
+            throw new OptionException("--level plays in the level's own scene; leave out --scene.");
         }
 
         if (o.Screenshot != null && o.Headless)

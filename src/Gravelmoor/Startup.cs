@@ -4,6 +4,7 @@ using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
 using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.RaylibBackend;
+using Gravelmoor.Game.Autopilot;
 using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Menus;
 using Gravelmoor.Game.Play;
@@ -71,7 +72,14 @@ internal static class Startup
 
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
-        if (FreeDrive.isGameScene(scene))
+        AutopilotDriver.engaged = options.Autopilot;
+        if (options.Level is { } level)
+        {
+            var vehicle = options.Vehicle ?? GameManager.instance.defaultCar;
+            var played = LevelPlay.open(game.Engine.Scenes, vehicle, level);
+            Log.Info($"Playing {vehicle} level {level + 1}: {played?.name} ({played?.gameType}) in {played?.scene}.");
+        }
+        else if (FreeDrive.isGameScene(scene))
         {
             FreeDrive.open(game.Engine.Scenes, scene, options.Vehicle);
         }

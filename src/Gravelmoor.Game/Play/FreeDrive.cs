@@ -12,8 +12,11 @@ public static class FreeDrive
 {
     public static bool isGameScene(string scene) => GameSceneStyles.all.Any(s => s.name == scene);
 
-    /// <summary>Selects <paramref name="vehicle"/> (or keeps the stored selection) and loads the scene.</summary>
-    public static void open(SceneManager scenes, string scene, string? vehicle)
+    /// <summary>
+    /// Selects <paramref name="vehicle"/> (or keeps the stored selection) and loads the scene: at
+    /// once, or at the end of the frame when called from a running scene (<paramref name="atFrameEnd"/>).
+    /// </summary>
+    public static void open(SceneManager scenes, string scene, string? vehicle, bool atFrameEnd = false)
     {
         if (vehicle != null && Vehicles.instance.getByName(vehicle) != null)
         {
@@ -40,6 +43,13 @@ public static class FreeDrive
 
         GameManager.freeMode = true;
         GameManager.instance.setCurrentLevel(Levels.instance.getFreeModeLevel(scene, chosen));
-        scenes.LoadSceneNow(scene);
+        if (atFrameEnd)
+        {
+            scenes.LoadScene(scene);
+        }
+        else
+        {
+            scenes.LoadSceneNow(scene);
+        }
     }
 }

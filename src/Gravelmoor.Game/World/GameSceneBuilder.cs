@@ -7,6 +7,8 @@ using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Controls.Hud;
+using Gravelmoor.Game.Layouts;
+using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
 using Gravelmoor.Game.Terrain;
 
@@ -29,6 +31,9 @@ public static class GameSceneBuilder
         dressSky(style);
 
         var terrain = buildTerrain(style, out var generation);
+        var courses = SceneCourses.load(style.name, terrain.TerrainData!, TerrainGeneration.Waterlevel);
+        terrain.GetComponent<GameTerrainDresser>()!.clearings = courses.clearings;
+        courses.drawRoads(new GameObject("Roads").Transform, style.roadSurface, style.roadEdge);
         var places = new StartPlaces(terrain, generation, new Random(generation.Seed));
 
         var freeMode = new GameObject("FreeModeStartPositionHolder");
@@ -39,9 +44,14 @@ public static class GameSceneBuilder
             places.addStartPosition(area.Transform);
         }
 
-        buildMissionObjects(style.name, places);
+        buildMissionObjects(style.name, places, courses);
         SceneServices.build();
         HudLayout.build();
+        new GameObject("LevelEnd").AddComponent<LevelEndNotice>();
+        if (Autopilot.AutopilotDriver.engaged)
+        {
+            new GameObject("Autopilot").AddComponent<Autopilot.AutopilotDriver>();
+        }
     }
 
     private static ChaseCamera buildCameraRig()
@@ -109,8 +119,11 @@ public static class GameSceneBuilder
         return terrain;
     }
 
-    /// <summary>"Levels" + vehicle, its level manager, and one mission object for each of its levels in this scene.</summary>
-    private static void buildMissionObjects(string sceneName, StartPlaces places)
+    /// <summary>
+    /// "Levels" + vehicle, its level manager, and one mission object for each of its levels in this
+    /// scene, holding its course; a level whose course is broken gets a start of its own and says so when played.
+    /// </summary>
+    private static void buildMissionObjects(string sceneName, StartPlaces places, SceneCourses courses)
     {
         foreach (var (vehicleName, group) in Levels.instance.levelGroups)
         {
@@ -127,7 +140,10 @@ public static class GameSceneBuilder
 
                 var mission = GameObject.Create(level.id.ToString(System.Globalization.CultureInfo.InvariantCulture), missions.Transform);
                 mission.AddComponent<MissionObjectScript>();
-                places.addStartPosition(mission.Transform);
+                if (!courses.place(mission.Transform, vehicleName, level.id))
+                {
+                    places.addStartPosition(mission.Transform);
+                }
             }
         }
     }

@@ -54,4 +54,9 @@ public sealed record GameSceneStyle
     public float treeFraction { get; init; } = 1f;
 
     public float grassTufts { get; init; } = 0.5f;
+
+    /// <summary>Colours of the roads' surface and of their edge and middle lines.</summary>
+    public Color roadSurface { get; init; } = Color.FromArgb(255, 74, 74, 78);
+
+    public Color roadEdge { get; init; } = Color.FromArgb(255, 226, 226, 214);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Terrain;
+using Gravelmoor.Game.Layouts;
 using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.World;
@@ -17,6 +18,9 @@ public sealed class GameTerrainDresser : Component
     public const float startClearance = 30f;
 
     public GameSceneStyle? style;
+
+    /// <summary>Where the courses and roads run: no tree stands there.</summary>
+    public List<Clearing> clearings = [];
 
     protected override void Start()
     {
@@ -51,6 +55,11 @@ public sealed class GameTerrainDresser : Component
 
         TerrainFoliage.random = Random.Shared;
         keepTrees(data, awayFrom(data, GameObject.FindGameObjectsWithTag("StartPosition")));
+        if (clearings.Count > 0)
+        {
+            keepTrees(data, outside(data, clearings));
+        }
+
         terrain.Sync();
         Log.Info($"{style.name}: {data.TreeInstances.Count} trees.");
     }
@@ -78,6 +87,36 @@ public sealed class GameTerrainDresser : Component
         {
             var p = new Vector2(tree.Position.X * data.Size.X, tree.Position.Z * data.Size.Z);
             return spots.All(s => Vector2.DistanceSquared(p, s) > startClearance * startClearance);
+        };
+    }
+
+    /// <summary>No tree stands on a course or a road: a grid of the clearings makes the test quick.</summary>
+    private static Func<TreeInstance, bool> outside(TerrainData data, List<Clearing> clearings)
+    {
+        const float cell = 32f;
+        var grid = new Dictionary<(int, int), List<Clearing>>();
+        foreach (var c in clearings)
+        {
+            var lo = Vector2.Min(c.a, c.b) - new Vector2(c.radius);
+            var hi = Vector2.Max(c.a, c.b) + new Vector2(c.radius);
+            for (var x = (int)MathF.Floor(lo.X / cell); x <= (int)MathF.Floor(hi.X / cell); x++)
+            {
+                for (var z = (int)MathF.Floor(lo.Y / cell); z <= (int)MathF.Floor(hi.Y / cell); z++)
+                {
+                    if (!grid.TryGetValue((x, z), out var list))
+                    {
+                        grid[(x, z)] = list = [];
+                    }
+
+                    list.Add(c);
+                }
+            }
+        }
+
+        return tree =>
+        {
+            var p = new Vector2(tree.Position.X * data.Size.X, tree.Position.Z * data.Size.Z);
+            return !grid.TryGetValue(((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell)), out var near) || !near.Any(c => c.contains(p));
         };
     }
 
