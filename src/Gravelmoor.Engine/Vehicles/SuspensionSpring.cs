@@ -3,8 +3,9 @@ namespace Gravelmoor.Engine.Vehicles;
 /// <summary>
 /// A wheel's spring and damper, sized from the mass it carries so every vehicle rides alike:
 /// stiffness = m (2 pi f)^2, damping = 2 zeta sqrt(k m) in bump and <see cref="Rebound"/> times
-/// that as the wheel extends again, easing off at high damper speeds as a real damper's valves do. Past the travel a bump stop ten times stiffer takes over,
-/// damped at the same ratio, so a hard landing is soaked up rather than thrown back. Forces in
+/// that as the wheel extends again, easing off at high damper speeds as a real damper's valves do.
+/// Past the travel a bump stop ten times stiffer takes over, damped at the same ratio and giving
+/// back less than it takes, so a hard landing is soaked up rather than thrown back. Forces in
 /// newtons, lengths in metres, speeds in metres per second.
 /// </summary>
 public readonly record struct SuspensionSpring(float Stiffness, float Damping, float Travel)
@@ -16,6 +17,9 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
     public float Rebound { get; init; } = 1f;
 
     private const float BumpStopFactor = 10f;
+
+    // Share of its push a bump stop keeps while the wheel extends again.
+    private const float BumpStopReturn = 0.4f;
 
     // Damper speed, m/s, at which the valves open, and the share of the force per m/s beyond it.
     private const float KneeSpeed = 0.4f;
@@ -67,7 +71,8 @@ public readonly record struct SuspensionSpring(float Stiffness, float Damping, f
         var damping = Damping * Digressive(compressionSpeed) * (compressionSpeed < 0f ? Rebound : 1f);
         if (compression > Travel)
         {
-            spring += BumpStopFactor * Stiffness * (compression - Travel);
+            // Rubber gives back less than it takes: on the way out the stop pushes at a fraction.
+            spring += BumpStopFactor * Stiffness * (compression - Travel) * (compressionSpeed < 0f ? BumpStopReturn : 1f);
             damping += BumpStopDamping * Damping * compressionSpeed * (compressionSpeed < 0f ? Rebound : 1f);
         }
 

@@ -16,19 +16,20 @@ public sealed class TyreDust : Component
 {
     private const float Life = 1.4f;
     private const float Rise = 0.8f;
+    private const int Alpha = 80;
 
     private Random _random = new(17);
     private VehicleController? _vehicle;
     private InstancedMeshRenderer? _renderer;
     private Puff[] _puffs = [];
     private float _owed;
-    private Color _color = Color.FromArgb(110, 150, 128, 96);
+    private Color _color = Color.FromArgb(Alpha, 150, 128, 96);
 
     /// <summary>Puffs alive at once at most.</summary>
     public int PoolSize { get; set; } = 64;
 
     /// <summary>Puffs per second from one wheel at full dust.</summary>
-    public float Rate { get; set; } = 30f;
+    public float Rate { get; set; } = 20f;
 
     /// <summary>Puffs alive now; for tests and tools.</summary>
     public int Alive => _puffs.Count(p => p.Age < Life);
@@ -89,7 +90,7 @@ public sealed class TyreDust : Component
 
         if (dust > 0f)
         {
-            _color = Color.FromArgb(110, color.R, color.G, color.B);
+            _color = Color.FromArgb(Alpha, color.R, color.G, color.B);
             _renderer!.Material.Color = _color;
         }
 
@@ -149,7 +150,7 @@ public sealed class TyreDust : Component
 
             // Swells, then shrinks away at the end of its life.
             var t = p.Age / Life;
-            var size = p.Size * (1f + (3f * t)) * MathF.Min(1f, (1f - t) * 4f);
+            var size = p.Size * (1f + (2f * t)) * MathF.Min(1f, (1f - t) * 4f);
             instances.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position) * toLocal);
         }
 

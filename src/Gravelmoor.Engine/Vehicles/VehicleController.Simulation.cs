@@ -15,8 +15,9 @@ public sealed partial class VehicleController
     // A cast that starts this close to (or inside) the ground cannot tell where its surface is.
     private const float InsideDistance = 1e-3f;
 
-    // A wheel never carries more than this many times its load at rest: a hard landing is left to the hull.
-    private const float MaxLoadFactor = 10f;
+    // A wheel never carries more than this many times its load at rest: a harder landing is left to
+    // the hull, and one wheel striking a crest cannot throw the body over.
+    private const float MaxLoadFactor = 6f;
 
     // Speed (m/s) and spin (rad/s) below which a vehicle counts as standing still.
     private const float RestSpeed = 0.05f;

@@ -119,8 +119,10 @@ public sealed partial class VehicleController : Component
     /// <summary>The differential between the front and rear axles, when both are driven.</summary>
     public Differential CenterDifferential { get; set; } = Differential.Locked;
 
+    /// <summary>The differential across the front axle, when it is driven.</summary>
     public Differential FrontDifferential { get; set; } = Differential.Open;
 
+    /// <summary>The differential across the rear axle, when it is driven.</summary>
     public Differential RearDifferential { get; set; } = Differential.Open;
 
     /// <summary>Share of the drive the front axle takes while no wheel slips, when both axles are driven.</summary>
