@@ -13,18 +13,18 @@ namespace Gravelmoor.Benchmarks.Scenes;
 /// in fixed 1/60 s steps whatever the window's pace (so every build sees the very same scene),
 /// then sixty more such frames timed (wall time, drawing and swap included) and the last one
 /// written as DIR/SCENE.png. The window's own per-frame counts are logged at the end of each
-/// scene. Run with <c>--view-shots DIR</c>.
+/// scene. Run with <c>--view-shots DIR [SCENE...]</c>.
 /// </summary>
 internal static class ViewShots
 {
     private const int Settle = 180;
     private const int Timed = 60;
 
-    public static void Run(TextWriter output, string folder)
+    public static void Run(TextWriter output, string folder, IReadOnlyList<string> scenes)
     {
         Directory.CreateDirectory(folder);
         Log.AddSink(new ConsoleLogSink());
-        foreach (var scene in new[] { "mountains", "desert", "winter", "freestyle" })
+        foreach (var scene in scenes.Count > 0 ? scenes : ["mountains", "desert", "winter", "freestyle"])
         {
             var times = new List<double>();
             var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false });
