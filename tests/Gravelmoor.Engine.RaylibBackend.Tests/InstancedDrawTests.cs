@@ -13,6 +13,7 @@ namespace Gravelmoor.Engine.RaylibBackend.Tests;
 /// matrix puts it, a set out of view is not drawn, the instances are uploaded once and again only
 /// after a change. Needs a display (xvfb-run in CI); skips without one.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class InstancedDrawTests(ITestOutputHelper output) : IDisposable
 {
     private const float CameraHeight = 20f;

@@ -15,6 +15,7 @@ namespace Gravelmoor.Engine.RaylibBackend.Tests;
 /// shadow map) stays put or follows. A shadow drawn from last frame's pose or light matrix lands
 /// 2 m off and fails. Needs a display (xvfb-run in CI); skips without one.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ShadowTests(ITestOutputHelper output) : IDisposable
 {
     private const float CameraHeight = 15f;
