@@ -29,9 +29,9 @@ public static class Program
             return 0;
         }
 
-        if (args is ["--view-shots", var folder])
+        if (args is ["--view-shots", var folder, .. var scenes])
         {
-            Scenes.ViewShots.Run(Console.Out, folder);
+            Scenes.ViewShots.Run(Console.Out, folder, scenes);
             return 0;
         }
 

@@ -36,11 +36,12 @@ public class DrivingFrameBenchmark
         GameSceneHost.CheckDriven(Scene);
         _game.ClearLaneAhead(400f);
         _game.Host.StepSeconds(1f);
+        _game.MarkStart();
     }
 
-    /// <summary>A vehicle that stalled or stuck would make the frames cheap; such a run fails instead.</summary>
+    /// <summary>A vehicle that stalled or stuck would make the frames cheap; a run whose vehicle covered under 60 m in the ten seconds fails instead.</summary>
     [IterationCleanup]
-    public void CheckMoving() => GameSceneHost.CheckMoving(Scene);
+    public void CheckMoving() => _game.CheckMoving(Scene, 60f);
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void DrivingFrame() => _game.StepInLane(Frames);

@@ -10,6 +10,7 @@ using Gravelmoor.Game.Hosting;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
+using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Benchmarks.Scenes;
 
@@ -24,6 +25,7 @@ internal sealed class GameSceneHost : IDisposable
     private readonly GameHost _game;
     private readonly ScriptedInput _input;
     private (Vector3 From, Vector3 Heading) _lane = (Vector3.Zero, Vector3.UnitZ);
+    private Vector3? _mark;
 
     /// <param name="window">A window to drive on, or none for a headless game.</param>
     /// <param name="frameSeconds">Length of one headless frame, s.</param>
@@ -66,7 +68,7 @@ internal sealed class GameSceneHost : IDisposable
         _ => throw new ArgumentException($"'{scene}' is not a driving scene.", nameof(scene)),
     };
 
-    /// <summary>Picks the vehicle and free mode; the start area is the same on every open.</summary>
+    /// <summary>Picks the vehicle and free mode; the start area and the forest are the same on every open.</summary>
     public void Prepare(string scene)
     {
         var vehicle = VehicleFor(scene);
@@ -74,6 +76,7 @@ internal sealed class GameSceneHost : IDisposable
         GameManager.freeMode = true;
         GameManager.instance.setCurrentLevel(Levels.instance.getFreeModeLevel(scene, vehicle));
         GameScript.random = new Random(1);
+        TerrainFoliage.random = new Random(1);
         _input.Keys.Clear();
     }
 
@@ -142,13 +145,21 @@ internal sealed class GameSceneHost : IDisposable
         }
     }
 
-    /// <summary>Fails the run unless the driven vehicle goes faster than walking pace.</summary>
-    public static void CheckMoving(string scene)
+    /// <summary>Notes where the driven vehicle is, for <see cref="CheckMoving"/>.</summary>
+    public void MarkStart() => _mark = GameScript.instance?.currentVehicleController?.Transform.Position;
+
+    /// <summary>
+    /// Fails the run unless the driven vehicle has covered <paramref name="metres"/> since
+    /// <see cref="MarkStart"/>: one that stalled or stuck would make the frames cheap. (Its speed at
+    /// one moment says little: it may be cresting a hill.)
+    /// </summary>
+    public void CheckMoving(string scene, float metres)
     {
-        var speed = Registry.getFloat("show_speed");
-        if (!(speed > 2f))
+        var at = GameScript.instance?.currentVehicleController?.Transform.Position;
+        var covered = at is { } p && _mark is { } m ? Vector3.Distance(p, m) : 0f;
+        if (!(covered >= metres))
         {
-            throw new InvalidOperationException($"The vehicle in '{scene}' is not driving: {speed:F1} m/s.");
+            throw new InvalidOperationException($"The vehicle in '{scene}' is not driving: {covered:F0} m covered, {Registry.getFloat("show_speed"):F1} m/s now.");
         }
     }
 
