@@ -47,7 +47,6 @@ public static class GameSceneBuilder
         buildMissionObjects(style.name, places, courses);
         SceneServices.build();
         HudLayout.build();
-        new GameObject("LevelEnd").AddComponent<LevelEndNotice>();
         if (Autopilot.AutopilotDriver.engaged)
         {
             new GameObject("Autopilot").AddComponent<Autopilot.AutopilotDriver>();
