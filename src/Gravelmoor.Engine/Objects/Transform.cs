@@ -175,12 +175,24 @@ public sealed class Transform : Component
         return false;
     }
 
-    /// <summary>Moves this object under <paramref name="parent"/> (null: to its scene's roots).</summary>
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (null: to its scene's roots). Throws when the
+    /// parent is destroyed or being destroyed: a child adopted mid-teardown would outlive its tree.
+    /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent)
         {
             return;
+        }
+
+        if (parent != null)
+        {
+            ObjectDisposedException.ThrowIf(parent.GameObject.IsDestroyed, parent.GameObject);
+            if (parent.GameObject.DestroyStarted)
+            {
+                throw new InvalidOperationException($"'{parent.GameObject.Name}' is being destroyed; it takes no new child.");
+            }
         }
 
         if (parent != null && parent.IsChildOf(this))

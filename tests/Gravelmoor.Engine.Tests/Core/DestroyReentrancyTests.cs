@@ -162,6 +162,46 @@ public sealed class DestroyReentrancyTests
         }
     }
 
+    [Theory]
+    [InlineData(Hook.OnDisable)]
+    [InlineData(Hook.OnDestroy)]
+    public void An_object_being_torn_down_takes_no_new_child_and_the_child_lives_on(Hook hook)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = new HeadlessHost();
+            var (o, actor, _) = Pair(host);
+            var stray = new GameObject("stray");
+            var watcher = stray.AddComponent<Recorder>();
+            Action<Recorder> adopt = r => stray.Transform.SetParent(r.Transform);
+            if (hook == Hook.OnDisable)
+            {
+                actor.AtDisable = adopt;
+            }
+            else
+            {
+                actor.AtDestroy = adopt;
+            }
+
+            GameObject.Destroy(o);
+            host.Step(2);
+
+            Assert.True(o.IsDestroyed);
+            Assert.True(log.Contains(LogLevel.Error, "being destroyed"));
+            Assert.False(stray.IsDestroyed);
+            Assert.Null(stray.Transform.Parent);
+            Assert.Same(stray, GameObject.Find("stray"));
+            Assert.Equal("stray:LateUpdate", watcher.Journal[^1]);
+            Assert.Throws<ObjectDisposedException>(() => stray.Transform.SetParent(o.Transform));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     /// <summary>An object "o" with two recorders, each with a journal of its own, past their first frame.</summary>
     private static (GameObject Object, Recorder Actor, Recorder Sibling) Pair(HeadlessHost host)
     {
