@@ -38,6 +38,7 @@ public sealed class AutopilotDriver : Component
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
     private float _roughCap = 20f;
+    private float _grip = referenceGrip;
     private float _airborne;
     private float _steer;
     private float _gas;
@@ -51,6 +52,9 @@ public sealed class AutopilotDriver : Component
     private float _backSteer;
     private Vector2 _first;
     private bool _started;
+
+    /// <summary>Ground grip the bend and braking figures above hold for: firm dirt.</summary>
+    public const float referenceGrip = 0.8f;
 
     /// <summary>Whether game scenes get an autopilot.</summary>
     public static bool engaged
@@ -93,6 +97,7 @@ public sealed class AutopilotDriver : Component
         var dt = Time.DeltaTime;
         var airborne = car.GroundedWheels == 0;
         feelGround(car.GroundedWheels < car.Wheels.Length, dt);
+        feelGrip(car.WheelStates, dt);
         var target = _route[0].at;
         var toTarget = target - position;
         var targetAngle = MathF.Atan2(Vector2.Dot(toTarget, right), Vector2.Dot(toTarget, forward));
@@ -319,8 +324,34 @@ public sealed class AutopilotDriver : Component
             : MathF.Min(offRoadTop * 3f, _roughCap + (0.6f * dt));
     }
 
+    /// <summary>
+    /// Learns how well the ground holds from the grip under the wheels that touch it: snow and ice
+    /// hold far less than dirt, and bends and braking must be taken slower there.
+    /// </summary>
+    private void feelGrip(ReadOnlySpan<Gravelmoor.Engine.Vehicles.WheelState> wheels, float dt)
+    {
+        var sum = 0f;
+        var touching = 0;
+        foreach (var w in wheels)
+        {
+            if (w.IsGrounded)
+            {
+                sum += w.Grip;
+                touching++;
+            }
+        }
+
+        if (touching > 0)
+        {
+            _grip += ((sum / touching) - _grip) * MathF.Min(dt / 0.5f, 1f);
+        }
+    }
+
     private float cruiseSpeed(float here, float maxSpeed, string? gameType)
     {
+        var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+        var lateral = this.lateral * hold;
+        var braking = this.braking * hold;
         var top = MathF.Min(maxSpeed * 0.97f, _roughCap);
         if (gameType != "racing")
         {
