@@ -76,8 +76,11 @@ public static class HudLayout
 
         text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
         text(root, "Hint", HudCorner.Top, new Vector2(0, -150), 30).AddComponent<HintScript>();
-        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(190, -50), 40).AddComponent<CheckpointsInfoScript>();
-        text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32).AddComponent<InfoTextScript>();
+        // The counter sits under the clock: beside it, a 4:3 window puts it on the RESET button.
+        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(0, -100), 36).AddComponent<CheckpointsInfoScript>();
+        var info = text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32);
+        info.AddComponent<InfoTextScript>();
+        info.AddComponent<ClearOfPopups>();
         CourseObjects.DirectionArrow(root.Transform);
         SpeedometerLayout.build(root.Transform);
         SpeedometerLayout.buildHealth(root.Transform);
