@@ -161,6 +161,15 @@ switch (args.FirstOrDefault())
                 }
 
                 var pilot = Gravelmoor.Engine.Objects.GameObject.FindObjectOfType<Gravelmoor.Game.Autopilot.AutopilotDriver>();
+                if (Gravelmoor.Engine.Objects.GameObject.Find("Waypoint Arrow") is { } arrow)
+                {
+                    Console.WriteLine($"      arrow {arrow.Transform.Position - car.Transform.Position}, roof {arrow.GetComponent<Gravelmoor.Game.Play.Course.HoverAboveVehicle>()?.roof}");
+                    foreach (var r in car.GameObject.GetComponentsInChildren<Gravelmoor.Engine.Rendering.MeshRenderer>())
+                    {
+                        Console.WriteLine($"        {r.GameObject.Name} {r.Mesh?.Bounds.Max} at {r.Transform.Position - car.Transform.Position}");
+                    }
+                }
+
                 var p = car.Transform.Position;
                 Console.WriteLine(System.FormattableString.Invariant($"{now,7:0.0} s  at {p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}  speed {car.ForwardSpeed,5:0.0} aim {pilot?.targetSpeed ?? 0,5:0.0}  up {car.Transform.Up.Y:0.00}  wheels {car.GroundedWheels}  info {GameManager.instance.checkPointInfo}  {string.Join(",", car.WheelStates.ToArray().Select(w => w.Surface.Name + ":" + w.Grip.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}"));
             });
