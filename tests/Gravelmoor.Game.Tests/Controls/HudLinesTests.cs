@@ -67,6 +67,7 @@ public sealed class HudLinesTests
 
         scene.Host.Step();
         Assert.False(info.Enabled, $"the info line shows under the {popup} popup");
+        Assert.DoesNotContain(TextMesh.All, t => t.GameObject.Name == "InfoTextShadow");
         if (popup != "pause")
         {
             // The end of the level's page says it instead.
@@ -78,6 +79,27 @@ public sealed class HudLinesTests
             scene.Host.Step();
             Assert.True(info.Enabled, "the info line stays hidden after the popup went");
         }
+    }
+
+    [Fact]
+    public void Each_line_casts_a_dark_shadow_behind_it_with_its_text_and_none_while_it_is_empty()
+    {
+        using var scene = new PopupScene("Jeep", 3);
+        scene.Host.Step(2);
+
+        foreach (var name in new[] { "Timer", "CheckpointsInfo" })
+        {
+            var text = GameObject.Find(name)!.GetComponent<TextMesh>()!;
+            var shadow = GameObject.Find(name + "Shadow")!.GetComponent<TextMesh>()!;
+            Assert.False(string.IsNullOrEmpty(text.Text), $"{name} shows nothing in a checkpoints level");
+            Assert.Equal(text.Text, shadow.Text);
+            Assert.True(shadow.Enabled);
+            Assert.True(shadow.Color.GetBrightness() < 0.2f, $"{name}'s shadow is not dark");
+            Assert.True(shadow.Transform.Position.Z > text.Transform.Position.Z, $"{name}'s shadow is not behind it");
+        }
+
+        // The info line is empty while driving: its shadow is not drawn either.
+        Assert.DoesNotContain(TextMesh.All, t => t.GameObject.Name == "InfoTextShadow");
     }
 
     private static RectangleF TextRect(PopupScene scene, GameObject o, string sample)
