@@ -9,6 +9,8 @@ using Gravelmoor.Game.Play;
 // CourseDesigner sketch            write the layout files the calibration gives, without playing
 // CourseDesigner table FILE        play every level of the layout files in the game and write the table of results
 // CourseDesigner map SCENE FILE    draw a scene's ground and courses as a picture
+// CourseDesigner repeat VEHICLE ID [COPIES [busy]]   play one level several times side by side (busy: among all the others) and compare their poses
+// CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still
 var root = FindRoot();
 var levelsDir = Path.Combine(root, "src", "Gravelmoor.Game", "World", "Levels");
 var calibrationPath = Path.Combine(root, "tests", "tools", "CourseDesigner", "calibration.txt");
@@ -142,7 +144,9 @@ switch (args.FirstOrDefault())
             // One level played with a line every few seconds: where the vehicle is and how fast it goes.
             var every = args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 5f;
             var next = 0f;
-            var r = AutopilotRun.play(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), setup: _ => CheckpointBornPositionScript.random = new Random(1), eachFrame: _ =>
+            var fps = args.Length > 4 ? float.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 45f;
+            var draw = args.Length > 5 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var r = AutopilotRun.play(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), frameSeconds: 1f / fps, setup: _ => CheckpointBornPositionScript.random = new Random(draw), eachFrame: _ =>
             {
                 var now = Gravelmoor.Engine.Timing.Time.Now;
                 if (now < next || Gravelmoor.Game.SceneDriver.GameScript.instance?.currentVehicleController is not { } car)
@@ -161,15 +165,6 @@ switch (args.FirstOrDefault())
                 }
 
                 var pilot = Gravelmoor.Engine.Objects.GameObject.FindObjectOfType<Gravelmoor.Game.Autopilot.AutopilotDriver>();
-                if (Gravelmoor.Engine.Objects.GameObject.Find("Waypoint Arrow") is { } arrow)
-                {
-                    Console.WriteLine($"      arrow {arrow.Transform.Position - car.Transform.Position}, roof {arrow.GetComponent<Gravelmoor.Game.Play.Course.HoverAboveVehicle>()?.roof}");
-                    foreach (var r in car.GameObject.GetComponentsInChildren<Gravelmoor.Engine.Rendering.MeshRenderer>())
-                    {
-                        Console.WriteLine($"        {r.GameObject.Name} {r.Mesh?.Bounds.Max} at {r.Transform.Position - car.Transform.Position}");
-                    }
-                }
-
                 var p = car.Transform.Position;
                 Console.WriteLine(System.FormattableString.Invariant($"{now,7:0.0} s  at {p.X,6:0.0} {p.Y,5:0.0} {p.Z,6:0.0}  speed {car.ForwardSpeed,5:0.0} aim {pilot?.targetSpeed ?? 0,5:0.0}  up {car.Transform.Up.Y:0.00}  wheels {car.GroundedWheels}  info {GameManager.instance.checkPointInfo}  {string.Join(",", car.WheelStates.ToArray().Select(w => w.Surface.Name + ":" + w.Grip.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}"));
             });
@@ -185,7 +180,7 @@ switch (args.FirstOrDefault())
         }
 
     default:
-        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | table FILE | map SCENE FILE");
+        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
         return 2;
 }
 
