@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Timing;
+using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
@@ -17,10 +18,10 @@ namespace Gravelmoor.Game.Autopilot;
 [ExecutionOrder(-90)]
 public sealed class AutopilotDriver : Component
 {
-    /// <summary>Sideways grip it counts on in bends, m/s².</summary>
+    /// <summary>Sideways grip it counts on in bends on firm dirt, m/s²; less on ground that holds less.</summary>
     public float lateral = 4.2f;
 
-    /// <summary>Braking it counts on, m/s².</summary>
+    /// <summary>Braking it counts on on firm dirt, m/s²; less on ground that holds less.</summary>
     public float braking = 4.5f;
 
     /// <summary>Speed it arrives at a "checkpoints" gate with, not knowing where the next one will be, m/s.</summary>
@@ -328,7 +329,7 @@ public sealed class AutopilotDriver : Component
     /// Learns how well the ground holds from the grip under the wheels that touch it: snow and ice
     /// hold far less than dirt, and bends and braking must be taken slower there.
     /// </summary>
-    private void feelGrip(ReadOnlySpan<Gravelmoor.Engine.Vehicles.WheelState> wheels, float dt)
+    private void feelGrip(ReadOnlySpan<WheelState> wheels, float dt)
     {
         var sum = 0f;
         var touching = 0;
@@ -350,17 +351,17 @@ public sealed class AutopilotDriver : Component
     private float cruiseSpeed(float here, float maxSpeed, string? gameType)
     {
         var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
-        var lateral = this.lateral * hold;
-        var braking = this.braking * hold;
+        var sideways = lateral * hold;
+        var stopping = braking * hold;
         var top = MathF.Min(maxSpeed * 0.97f, _roughCap);
         if (gameType != "racing")
         {
             top = MathF.Min(top, offRoadTop);
         }
 
-        var horizon = (top * top / (2f * braking)) + 30f;
+        var horizon = (top * top / (2f * stopping)) + 30f;
         var end = gameType == "checkpoints" && _route.Count == 1 ? unknownTurnSpeed : top;
-        return MathF.Min(top, _path.safeSpeed(here, lateral, braking, horizon, end));
+        return MathF.Min(top, _path.safeSpeed(here, sideways, stopping, horizon, end));
     }
 
     private static (float gas, float brake) pedals(float wanted, float speed, bool precise)

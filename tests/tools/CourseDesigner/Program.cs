@@ -119,7 +119,7 @@ switch (args.FirstOrDefault())
             }
 
             one(0);
-            Parallel.For(1, copies + others.Count, new ParallelOptions { MaxDegreeOfParallelism = 13 }, k =>
+            Parallel.For(1, copies + others.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) }, k =>
             {
                 if (k < copies)
                 {
