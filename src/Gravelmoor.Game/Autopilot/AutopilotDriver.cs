@@ -48,11 +48,15 @@ public sealed class AutopilotDriver : Component
     private float _retreat;
     private float _detour;
     private float _detourSide = 1f;
+    private float _rocking;
     private Vector2 _resetAt = new(-1000f, -1000f);
     private float _retreatBlocked;
     private float _backSteer;
     private Vector2 _first;
     private bool _started;
+
+    /// <summary>Seconds of rocking back and forth to get out of a spot that a reset does not free.</summary>
+    public const float rockSeconds = 9f;
 
     /// <summary>Ground grip the bend and braking figures above hold for: firm dirt.</summary>
     public const float referenceGrip = 0.8f;
@@ -111,9 +115,20 @@ public sealed class AutopilotDriver : Component
             {
                 _detourSide = -_detourSide;
                 _detour = 6f;
+                _rocking = rockSeconds;
             }
 
             _resetAt = position;
+        }
+
+        if (_rocking > 0f)
+        {
+            // Held fast where a reset lands it again (between trunks, say): rock out as a driver
+            // would, backing with the wheel turned one way and pulling forward with it the other.
+            _rocking -= dt;
+            var back = (int)(_rocking / 1.5f) % 2 == 0;
+            write(back ? -_detourSide : _detourSide, back ? 0f : 0.8f, back ? 1f : 0f);
+            return;
         }
 
         if (_recovery.reversing > 0f)
