@@ -6,7 +6,7 @@ namespace Gravelmoor.Benchmarks;
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
 /// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window]</c> times a minute of driving per scene, and
-/// <c>--view-shots DIR</c> takes the same view of each scene on a window.
+/// <c>--view-shots DIR</c> takes the same view of each scene on a window, and <c>--course-shots ...</c> pictures of a level as the autopilot plays it (see <see cref="Scenes.CourseShots"/>).
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,14 @@ public static class Program
         if (args is ["--view-shots", var folder, .. var scenes])
         {
             Scenes.ViewShots.Run(Console.Out, folder, scenes);
+            return 0;
+        }
+
+        if (args is ["--course-shots", var dir, var name, var vehicle, var id, var seconds, .. var keys])
+        {
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            var taps = keys.SelectMany(k => k.Split(',')).Select(k => k.Split('@')).Select(k => (Enum.Parse<Gravelmoor.Engine.Devices.Key>(k[0]), float.Parse(k[1], culture))).ToList();
+            Scenes.CourseShots.Run(Console.Out, dir, name, vehicle, int.Parse(id, culture), seconds.Split(',').Select(s => float.Parse(s, culture)), taps);
             return 0;
         }
 

@@ -97,6 +97,11 @@ internal static class Startup
         {
             Log.Info($"Headless {times.Describe()}.");
         }
+        if (options.Level != null)
+        {
+            Log.Info(LevelPlay.outcome());
+        }
+
         Log.Info($"Stopped after {frames} frames.");
         return script is { Failed: true } ? 3 : 0;
     }

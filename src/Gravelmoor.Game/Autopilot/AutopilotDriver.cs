@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Timing;
+using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Play;
 using Gravelmoor.Game.SceneDriver;
@@ -17,10 +18,10 @@ namespace Gravelmoor.Game.Autopilot;
 [ExecutionOrder(-90)]
 public sealed class AutopilotDriver : Component
 {
-    /// <summary>Sideways grip it counts on in bends, m/s².</summary>
+    /// <summary>Sideways grip it counts on in bends on firm dirt, m/s²; less on ground that holds less.</summary>
     public float lateral = 4.2f;
 
-    /// <summary>Braking it counts on, m/s².</summary>
+    /// <summary>Braking it counts on on firm dirt, m/s²; less on ground that holds less.</summary>
     public float braking = 4.5f;
 
     /// <summary>Speed it arrives at a "checkpoints" gate with, not knowing where the next one will be, m/s.</summary>
@@ -38,6 +39,7 @@ public sealed class AutopilotDriver : Component
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
     private float _roughCap = 20f;
+    private float _grip = referenceGrip;
     private float _airborne;
     private float _steer;
     private float _gas;
@@ -46,11 +48,18 @@ public sealed class AutopilotDriver : Component
     private float _retreat;
     private float _detour;
     private float _detourSide = 1f;
+    private float _rocking;
     private Vector2 _resetAt = new(-1000f, -1000f);
     private float _retreatBlocked;
     private float _backSteer;
     private Vector2 _first;
     private bool _started;
+
+    /// <summary>Seconds of rocking back and forth to get out of a spot that a reset does not free.</summary>
+    public const float rockSeconds = 9f;
+
+    /// <summary>Ground grip the bend and braking figures above hold for: firm dirt.</summary>
+    public const float referenceGrip = 0.8f;
 
     /// <summary>Whether game scenes get an autopilot.</summary>
     public static bool engaged
@@ -93,6 +102,7 @@ public sealed class AutopilotDriver : Component
         var dt = Time.DeltaTime;
         var airborne = car.GroundedWheels == 0;
         feelGround(car.GroundedWheels < car.Wheels.Length, dt);
+        feelGrip(car.WheelStates, dt);
         var target = _route[0].at;
         var toTarget = target - position;
         var targetAngle = MathF.Atan2(Vector2.Dot(toTarget, right), Vector2.Dot(toTarget, forward));
@@ -105,9 +115,20 @@ public sealed class AutopilotDriver : Component
             {
                 _detourSide = -_detourSide;
                 _detour = 6f;
+                _rocking = rockSeconds;
             }
 
             _resetAt = position;
+        }
+
+        if (_rocking > 0f)
+        {
+            // Held fast where a reset lands it again (between trunks, say): rock out as a driver
+            // would, backing with the wheel turned one way and pulling forward with it the other.
+            _rocking -= dt;
+            var back = (int)(_rocking / 1.5f) % 2 == 0;
+            write(back ? -_detourSide : _detourSide, back ? 0f : 0.8f, back ? 1f : 0f);
+            return;
         }
 
         if (_recovery.reversing > 0f)
@@ -319,17 +340,43 @@ public sealed class AutopilotDriver : Component
             : MathF.Min(offRoadTop * 3f, _roughCap + (0.6f * dt));
     }
 
+    /// <summary>
+    /// Learns how well the ground holds from the grip under the wheels that touch it: snow and ice
+    /// hold far less than dirt, and bends and braking must be taken slower there.
+    /// </summary>
+    private void feelGrip(ReadOnlySpan<WheelState> wheels, float dt)
+    {
+        var sum = 0f;
+        var touching = 0;
+        foreach (var w in wheels)
+        {
+            if (w.IsGrounded)
+            {
+                sum += w.Grip;
+                touching++;
+            }
+        }
+
+        if (touching > 0)
+        {
+            _grip += ((sum / touching) - _grip) * MathF.Min(dt / 0.5f, 1f);
+        }
+    }
+
     private float cruiseSpeed(float here, float maxSpeed, string? gameType)
     {
+        var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+        var sideways = lateral * hold;
+        var stopping = braking * hold;
         var top = MathF.Min(maxSpeed * 0.97f, _roughCap);
         if (gameType != "racing")
         {
             top = MathF.Min(top, offRoadTop);
         }
 
-        var horizon = (top * top / (2f * braking)) + 30f;
+        var horizon = (top * top / (2f * stopping)) + 30f;
         var end = gameType == "checkpoints" && _route.Count == 1 ? unknownTurnSpeed : top;
-        return MathF.Min(top, _path.safeSpeed(here, lateral, braking, horizon, end));
+        return MathF.Min(top, _path.safeSpeed(here, sideways, stopping, horizon, end));
     }
 
     private static (float gas, float brake) pedals(float wanted, float speed, bool precise)

@@ -25,7 +25,8 @@ public static class AutopilotRun
     /// <summary>
     /// Plays <paramref name="vehicle"/>'s level <paramref name="id"/> until it ends or
     /// <paramref name="maxSeconds"/> of game time pass, in frames of <paramref name="frameSeconds"/>. <paramref name="setup"/> runs on the new game
-    /// before the level opens (a layout to put in place, a seed for the spawn points).
+    /// before the level opens (a layout to put in place, another seed for the spawn points, drawn
+    /// with seed 1 otherwise).
     /// </summary>
     public static Result play(string vehicle, int id, float maxSeconds = 900f, Action<GameHost>? setup = null, Action<GameHost>? eachFrame = null, float frameSeconds = frameSeconds)
     {
@@ -36,6 +37,9 @@ public static class AutopilotRun
             var log = new MemoryLogSink();
             game.Engine.LogSinks.Add(log);
             Autopilot.AutopilotDriver.engaged = true;
+
+            // The same draw of spawn points every run, so a level's result never depends on the run.
+            CheckpointBornPositionScript.random = new Random(1);
             setup?.Invoke(game);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var level = LevelPlay.open(game.Engine.Scenes, vehicle, id) ?? throw new ArgumentException($"\"{vehicle}\" has no level {id}.");

@@ -36,4 +36,16 @@ public static class LevelPlay
         scenes.LoadSceneNow(scene);
         return level;
     }
+
+    /// <summary>How the attempt at the current level stands, in a line for the command line: won with its stars, lost, or still going.</summary>
+    public static string outcome()
+    {
+        var manager = GameManager.instance;
+        if (!manager.isGameFinished)
+        {
+            return "Level not finished.";
+        }
+
+        return manager.isWin ? $"Level won: {GameManager.gameTypeHandler?.calculateLevelStars() ?? 0} stars." : "Level lost.";
+    }
 }

@@ -25,7 +25,7 @@ public abstract class PlayThrough(string vehicle, ITestOutputHelper output)
     public void The_autopilot_wins_the_level_within_its_limits(int id)
     {
         var record = LevelTable.build().First(g => g.group == vehicle).levels.First(l => l.id == id);
-        var result = AutopilotRun.play(vehicle, id, giveUp, setup: _ => CheckpointBornPositionScript.random = new Random(1));
+        var result = AutopilotRun.play(vehicle, id, giveUp);
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{vehicle} {id} {record.gameType} in {record.scene}: {(result.won ? "won" : "not won")} in {result.seconds:0.0} s, clock {result.timeLeft:0.0}, {result.stars} stars ({result.wallSeconds:0.0} s of real time)"));
         Assert.True(result.won, $"{vehicle} {id} ({record.gameType}): {(result.finished ? "lost" : "not finished")} after {result.seconds:0.0} s");

@@ -74,10 +74,21 @@ public static class HudLayout
             keyed(aid, action);
         }
 
-        text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
-        text(root, "Hint", HudCorner.Top, new Vector2(0, -150), 30).AddComponent<HintScript>();
-        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(190, -50), 40).AddComponent<CheckpointsInfoScript>();
-        text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32).AddComponent<InfoTextScript>();
+        var timer = text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44);
+        timer.AddComponent<TimerScript>();
+        var hint = text(root, "Hint", HudCorner.Top, new Vector2(0, -150), 30);
+        hint.AddComponent<HintScript>();
+
+        // The counter sits under the clock: beside it, a 4:3 window puts it on the RESET button.
+        var counter = text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(0, -100), 36);
+        counter.AddComponent<CheckpointsInfoScript>();
+        var info = text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32);
+        info.AddComponent<InfoTextScript>();
+        info.AddComponent<ClearOfPopups>();
+        foreach (var line in new[] { timer, hint, counter, info })
+        {
+            line.AddComponent<TextShadow>();
+        }
         CourseObjects.DirectionArrow(root.Transform);
         SpeedometerLayout.build(root.Transform);
         SpeedometerLayout.buildHealth(root.Transform);
