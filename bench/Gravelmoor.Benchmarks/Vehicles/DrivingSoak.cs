@@ -20,7 +20,8 @@ namespace Gravelmoor.Benchmarks.Vehicles;
 /// Hours of random driving, headless: every vehicle on every game scene, driven through the keys
 /// as a restless player would (gas most of the time, turns, now and then the brake, reverse or
 /// the handbrake), steering round the trees ahead and backing away when blocked, kept on the map. It counts the distance, the flips
-/// (on its side or roof for a second: the vehicle is then reset as the refresh button does), the
+/// (on its side or roof for a second: the vehicle is then reset as the refresh button does; over
+/// again within 10 s where it was set upright is the same flip, and it goes back to the start), the
 /// times it stuck (half a minute without getting 5 m anywhere), and any non-finite state or body
 /// found under the ground. Run with
 /// <c>dotnet run -c Release --project bench/Gravelmoor.Benchmarks -- driving-soak [minutes] [vehicle,...] [scene,...]</c>.
@@ -53,7 +54,7 @@ internal static class DrivingSoak
         }
 
         var km = results.Sum(r => r.Kilometres);
-        Console.WriteLine($"all: {km:F0} km, {results.Sum(r => r.Flips)} flips ({results.Sum(r => r.Flips) / km:F3} per km), {results.Sum(r => r.Stuck)} stuck, {results.Sum(r => r.NotFinite)} non-finite, {results.Sum(r => r.UnderGround)} under the ground");
+        Console.WriteLine($"all: {km:F0} km, {results.Sum(r => r.Flips)} flips ({results.Sum(r => r.Flips) / km:F3} per km), {results.Sum(r => r.Stuck)} stuck, {results.Sum(r => r.Unrighted)} not righted, {results.Sum(r => r.NotFinite)} non-finite, {results.Sum(r => r.UnderGround)} under the ground");
         foreach (var group in results.GroupBy(r => r.Vehicle).OrderBy(g => g.Key))
         {
             var k = group.Sum(r => r.Kilometres);
@@ -84,6 +85,8 @@ internal static class DrivingSoak
         var nextChoice = 0f;
         var steerUntil = 0f;
         var tipped = 0f;
+        var rightedAt = float.NegativeInfinity;
+        var rightedWhere = Vector3.Zero;
         var airborne = 0f;
         var longestAir = 0f;
         var lastAir = 0f;
@@ -184,6 +187,12 @@ internal static class DrivingSoak
                     var ground = data.GetSurfaceHeight(w.X / data.Size.X, w.Z / data.Size.Z);
                     if (w.Y < ground - 0.5f)
                     {
+                        if (Environment.GetEnvironmentVariable("SOAK_UNDER") == "1")
+                        {
+                            var n = data.GetInterpolatedNormal(w.X / data.Size.X, w.Z / data.Size.Z);
+                            Console.WriteLine($"under {scene} {vehicle} at {t:F1} s: {ground - w.Y:F2} m at {w}, slope {MathF.Acos(n.Y) * 57.3f:F0} deg, v={v} up={vc.Transform.Up.Y:F2} wheels={vc.GroundedWheels}");
+                        }
+
                         result.UnderGround++;
                         result.DeepestUnder = MathF.Max(result.DeepestUnder, ground - w.Y);
                         break;
@@ -229,8 +238,20 @@ internal static class DrivingSoak
                     Console.WriteLine($"flip {scene} {vehicle} at {t:F0} s: speed before {lastGoodSpeed:F1} m/s, last flight {lastAir:F2} s, nose {MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 57.3f:F0} deg, slope {MathF.Acos(data.GetInterpolatedNormal(p.X / data.Size.X, p.Z / data.Size.Z).Y) * 57.3f:F0} deg");
                 }
 
-                result.Flips++;
+                if (t - rightedAt < 10f && Vector3.Distance(now, rightedWhere) < 15f)
+                {
+                    // Over again where it was just set upright (across a slope it cannot stand
+                    // on): the same flip, not a new one. The player would drive elsewhere: back to the start.
+                    result.Unrighted++;
+                    vc.Transform.SetPositionAndRotation(start, Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau));
+                }
+                else
+                {
+                    result.Flips++;
+                }
+
                 Reset(driver, vc, start);
+                (rightedAt, rightedWhere) = (t, vc.Transform.Position);
                 tipped = 0f;
                 last = vc.Transform.Position;
             }
@@ -277,7 +298,7 @@ internal static class DrivingSoak
 
     private sealed class Result(string scene, string vehicle)
     {
-        public const string Header = "scene      vehicle             km  flips  /km    stuck  top km/h  non-finite  under ground (deepest)";
+        public const string Header = "scene      vehicle             km  flips  /km    stuck  top km/h  non-finite  under ground (deepest)  not righted";
 
         public string Scene { get; } = scene;
 
@@ -291,6 +312,9 @@ internal static class DrivingSoak
 
         public int Stuck { get; set; }
 
+        /// <summary>Flips again right after being set upright, in the same place: sent back to the start, not counted as flips.</summary>
+        public int Unrighted { get; set; }
+
         public int NotFinite { get; set; }
 
         public int UnderGround { get; set; }
@@ -302,6 +326,6 @@ internal static class DrivingSoak
         public float Kilometres => Metres / 1000f;
 
         public string Line() => string.Create(CultureInfo.InvariantCulture,
-            $"{Scene,-10} {Vehicle,-15} {Kilometres,7:F1} {Flips,6} {Flips / MathF.Max(Kilometres, 0.001f),6:F3} {Stuck,6} {TopSpeed * 3.6f,8:F0} {NotFinite,10} {UnderGround,8} ({DeepestUnder:F2} m)");
+            $"{Scene,-10} {Vehicle,-15} {Kilometres,7:F1} {Flips,6} {Flips / MathF.Max(Kilometres, 0.001f),6:F3} {Stuck,6} {TopSpeed * 3.6f,8:F0} {NotFinite,10} {UnderGround,8} ({DeepestUnder:F2} m) {Unrighted,6}");
     }
 }

@@ -30,13 +30,13 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter, I
         // Jitter cannot test a grid: it registers its contacts here and the pair goes no further.
         if (proxyA is Heightfield field && proxyB is RigidBodyShape shape)
         {
-            field.Collide(world.Native, shape);
+            field.Collide(world.Native, shape, world.StepSeconds);
             return false;
         }
 
         if (proxyB is Heightfield field2 && proxyA is RigidBodyShape shape2)
         {
-            field2.Collide(world.Native, shape2);
+            field2.Collide(world.Native, shape2, world.StepSeconds);
             return false;
         }
 

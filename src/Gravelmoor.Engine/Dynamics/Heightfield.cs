@@ -17,6 +17,9 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
     // Triangles farther than this from a shape are skipped before the exact test.
     private const float CullMargin = 0.05f;
 
+    // Metres a fast shape may sink into a face in one step before a speculative contact holds it.
+    private const float Give = 0.1f;
+
     // Deeper than this, MPR's estimate is refined by EPA.
     private const float EpaThreshold = 0.02f;
 
@@ -65,15 +68,25 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
 
     public JBoundingBox WorldBoundingBox { get; }
 
-    /// <summary>Registers the contacts of a dynamic body's shape with the triangles under it.</summary>
-    public void Collide(World world, RigidBodyShape shape)
+    /// <summary>
+    /// Registers the contacts of a dynamic body's shape with the triangles under it, and a
+    /// speculative contact with each face the shape would sink into by more than a tenth of a
+    /// metre within the coming step of <paramref name="step"/> seconds (contacts are found once a
+    /// step, so a fast body would otherwise sink a step's travel into a steep face).
+    /// </summary>
+    public void Collide(World world, RigidBodyShape shape, float step)
     {
         if (shape.RigidBody is not { MotionType: MotionType.Dynamic, IsActive: true } body)
         {
             return;
         }
 
+        var velocity = body.Velocity;
+        var spin = body.AngularVelocity;
+        var reach = velocity * step;
         var box = shape.WorldBoundingBox;
+        box.Min += JVector.Min(reach, JVector.Zero);
+        box.Max += JVector.Max(reach, JVector.Zero);
         if (!CellRange(box.Min, box.Max, out var x0, out var x1, out var z0, out var z1))
         {
             return;
@@ -102,21 +115,35 @@ internal sealed class Heightfield : IDynamicTreeProxy, IRayCastable
                     var down = JVector.ConjugatedTransform(-face, orientation);
                     shape.SupportMap(down, out var local);
                     var deepest = JVector.Transform(local, orientation) + position;
-                    if (JVector.Dot(deepest - tri.A, face) > CullMargin)
+                    var gap = JVector.Dot(deepest - tri.A, face);
+                    var closing = -JVector.Dot(velocity + JVector.Cross(spin, deepest - position), face) * step;
+                    if (gap > CullMargin + MathF.Max(closing, 0f))
                     {
                         continue;
                     }
 
-                    if (!NarrowPhase.MprEpa(tri, shape, identity, orientation, zero, position, out var pointA, out var pointB, out var normal, out _, EpaThreshold)
+                    var id = _firstId + (ulong)((((z * (_nx - 1)) + x) * 2) + k);
+                    if (gap > CullMargin
+                        || !NarrowPhase.MprEpa(tri, shape, identity, orientation, zero, position, out var pointA, out var pointB, out var normal, out _, EpaThreshold)
                         || JVector.Dot(normal, face) <= 0f)
                     {
+                        // Apart now, but sinking in deeper than the give within the step: a contact
+                        // the solver lets close only by the gap and the give, which it then holds.
+                        // The give keeps a hard knock soft, as the ordinary contact's gradual push is.
+                        if (closing > Give
+                            && NarrowPhase.Distance(tri, shape, identity, orientation, zero, position, out var near, out var nearOnShape, out _, out _)
+                            && JVector.Dot(nearOnShape - near, face) is var apart and > 0f
+                            && apart + Give < closing)
+                        {
+                            world.RegisterContact(id, shape.ShapeId, Body, body, near - (face * Give), nearOnShape, face, ContactData.SolveMode.None);
+                        }
+
                         continue;
                     }
 
                     // The face normal, not the one found near an edge: bodies glide over the grid's
                     // inner edges instead of catching on them. A pair that already touches keeps its
                     // points from step to step; only a new one needs the full manifold.
-                    var id = _firstId + (ulong)((((z * (_nx - 1)) + x) * 2) + k);
                     if (world.GetArbiter(id, shape.ShapeId, out var arbiter))
                     {
                         world.RegisterContact(arbiter, pointA, pointB, face, ContactData.SolveMode.None);

@@ -86,6 +86,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Seconds of the step being taken, or of the last one taken.</summary>
+    internal float StepSeconds { get; private set; } = 0.02f;
+
     /// <summary>Bodies in the world now, in the order they joined.</summary>
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -122,6 +125,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             BeforeStep(rb, seconds);
         }
 
+        StepSeconds = seconds;
         _stepping = true;
         try
         {

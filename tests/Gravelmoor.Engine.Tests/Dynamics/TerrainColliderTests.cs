@@ -151,4 +151,71 @@ public sealed class TerrainColliderTests
         Assert.Throws<ArgumentException>(() => terrain.SetHeights(new float[3], 2, 2, Vector2.One));
         Assert.Throws<ArgumentOutOfRangeException>(() => terrain.SetHeights(new float[4], 2, 2, Vector2.Zero));
     }
+    /// <summary>
+    /// A box sliding flat out at <paramref name="speed"/> into a face rising at <paramref name="degrees"/>:
+    /// it is held in the step it gets there, not one step late, so it never sinks in by the
+    /// distance a step carries it (up to 0.7 m here); a tenth of a metre of give is allowed, and
+    /// what a step's turn of the box adds to it.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 30f)]
+    [InlineData(10f, 60f)]
+    [InlineData(25f, 30f)]
+    [InlineData(25f, 45f)]
+    [InlineData(25f, 60f)]
+    [InlineData(40f, 45f)]
+    [InlineData(40f, 80f)]
+    public void A_box_driven_fast_into_a_steep_face_never_sinks_into_it(float speed, float degrees)
+    {
+        // Where the face falls between two steps matters: four starts a quarter of a step apart.
+        var deepest = 0f;
+        for (var phase = 0; phase < 4; phase++)
+        {
+            deepest = MathF.Max(deepest, DeepestIntoFace(speed, degrees, -30f + (phase * speed * 0.005f)));
+        }
+
+        Assert.True(deepest < 0.3f, $"a corner went {deepest:F2} m into the face");
+    }
+
+    private static float DeepestIntoFace(float speed, float degrees, float startX)
+    {
+        using var host = new HeadlessHost();
+        const float foot = 10f; // on a grid line, so the grid's cells are the face
+        var rise = MathF.Tan(degrees * MathF.PI / 180f);
+        float Height(float x) => 1f + (MathF.Max(x - foot, 0f) * rise);
+        var o = new GameObject("Terrain");
+        o.Transform.Position = new Vector3(-40, 0, -40);
+        var grid = o.AddComponent<TerrainCollider>();
+        var heights = new float[41 * 41];
+        for (var z = 0; z < 41; z++)
+        {
+            for (var x = 0; x < 41; x++)
+            {
+                heights[(z * 41) + x] = Height((x * 2f) - 40f);
+            }
+        }
+
+        grid.SetHeights(heights, 41, 41, new Vector2(2, 2));
+        grid.Friction = 0f;
+        var size = new Vector3(4.2f, 1.2f, 1.8f);
+        var box = PhysicsFixture.Box("Hull", new Vector3(startX, 1.62f, 0.3f), mass: 1500f, size: size);
+        box.Friction = 0f;
+        host.StepSeconds(0.5f);
+        box.Velocity = new Vector3(speed, 0, 0);
+
+        var deepest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            host.Step();
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = box.Transform.TransformPoint(new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * size);
+                var below = Height(corner.X) - corner.Y;
+                var onFace = corner.X > foot;
+                deepest = MathF.Max(deepest, onFace ? below * MathF.Cos(degrees * MathF.PI / 180f) : below);
+            }
+        }
+
+        return deepest;
+    }
 }

@@ -99,19 +99,52 @@ public sealed class StandingAndSlopeTests
         slope.Transform.SetPositionAndRotation(foot + Vector3.Transform(new Vector3(0, -0.5f, 0), tilt), tilt);
         slope.AddComponent<Engine.Dynamics.BoxCollider>().Size = new Vector3(100f, 1f, 200f);
         slope.AddComponent<GroundSurface>();
+        MovedOntoTheSlope(ground, name, foot, upright ? Quaternion.Identity : tilt);
+    }
+
+    /// <summary>As above, onto the terrain's own kind of ground: a height grid of 4 m cells, its face at 45°.</summary>
+    [Theory]
+    [MemberData(nameof(ModelsUprightOrOnTheSlope))]
+    public void Moved_while_live_onto_a_forty_five_degree_terrain_face_it_is_never_thrown(string name, bool upright)
+    {
+        using var ground = new ProvingGround();
+        ground.Flat(SurfaceMaterial.Dirt, 100f);
+        var grid = new GameObject("Terrain");
+        grid.Transform.Position = new Vector3(200f, 0f, -100f);
+        var heights = new float[51 * 51];
+        for (var z = 0; z < 51; z++)
+        {
+            for (var x = 0; x < 51; x++)
+            {
+                heights[(z * 51) + x] = MathF.Max((z * 4f) - 60f, 0f);
+            }
+        }
+
+        grid.AddComponent<Engine.Dynamics.TerrainCollider>().SetHeights(heights, 51, 51, new Vector2(4f, 4f));
+        grid.AddComponent<GroundSurface>();
+
+        // 40 m up the face, between grid lines.
+        MovedOntoTheSlope(ground, name, new Vector3(301f, 42f, 2f), upright ? Quaternion.Identity : ProvingGround.Tilt(45f));
+    }
+
+    /// <summary>
+    /// The vehicle driving on the pad, then moved, as a reset or a spawn would, straight onto the
+    /// slope's surface point <paramref name="onto"/> (0.2 m above it) with <paramref name="rotation"/>:
+    /// over 5 s no wheel load beyond 20 times its share at rest, and no speed beyond what the
+    /// fall and the speed it had give.
+    /// </summary>
+    private static void MovedOntoTheSlope(ProvingGround ground, string name, Vector3 onto, Quaternion rotation)
+    {
         var vc = ground.Place(name, Vector3.Zero);
         ground.Run(2f);
         vc.Throttle = 0.5f;
         ground.Run(1f);
 
-        // As a reset or a spawn would: straight onto the slope, 0.2 m above it, driving on.
-        var onto = foot + (Vector3.UnitY * 0.2f);
-        vc.Transform.SetPositionAndRotation(onto, upright ? Quaternion.Identity : tilt);
+        vc.Transform.SetPositionAndRotation(onto + (Vector3.UnitY * 0.2f), rotation);
         var height = vc.Transform.TransformPoint(vc.Body!.CenterOfMass).Y;
         var worst = 0f;
         ground.Run(5f, () =>
         {
-            // Nothing can be faster than what it has fallen, and the speed it had, allow.
             var v = vc.Body!.Velocity;
             var fallen = MathF.Max(height - vc.Body.WorldCenterOfMass.Y, 0f);
             worst = MathF.Max(worst, (v.LengthSquared() / 2f) - (9.81f * fallen));
