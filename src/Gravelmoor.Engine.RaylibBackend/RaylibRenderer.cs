@@ -472,8 +472,17 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             return;
         }
 
+        if (r.Material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
         InstancedDraw.Draw(gpu, material, instances.Vbo, instances.Count);
         Counters.Draw(gpu.TriangleCount, instances.Count);
+        if (r.Material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawDeferred(Component c)

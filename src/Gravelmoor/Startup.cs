@@ -55,6 +55,7 @@ internal static class Startup
                 App = GameHost.App,
                 Folders = folders,
                 Stats = options.Stats,
+                MsaaSamples = GameHost.WindowSamples,
                 Width = options.Window?.Width ?? 1280,
                 Height = options.Window?.Height ?? 720,
             });

@@ -29,7 +29,7 @@ internal static class ViewShots
         {
             var times = new List<double>();
             var cpuPerFrame = 0.0;
-            var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false });
+            var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false, MsaaSamples = GameHost.WindowSamples });
             using (var game = new GameSceneHost(backend))
             {
                 game.Prepare(scene);

@@ -21,6 +21,13 @@ public sealed class GameHost : IDisposable
     /// <summary>The program's name, for its folders, files and window.</summary>
     public static AppIdentity App { get; } = new("Gravelmoor");
 
+    /// <summary>
+    /// Multisamples the game's window opens with: none, as every quality mode draws without
+    /// anti-aliasing, and a multisampled window costs fill and a resolve each frame even with
+    /// sampling switched off.
+    /// </summary>
+    public static int WindowSamples => 0;
+
     public GameHost(IPlatformBackend backend, GameHostOptions options)
     {
         Backend = backend;
