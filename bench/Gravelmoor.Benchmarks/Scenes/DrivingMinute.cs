@@ -29,6 +29,7 @@ internal static class DrivingMinute
         }
 
         var hitches = Environment.GetEnvironmentVariable("GRAVELMOOR_HITCHES") != null;
+        using var events = hitches ? new RuntimeEvents() : null;
         foreach (var scene in new[] { "mountains", "desert", "winter", "freestyle" })
         {
             using var game = new GameSceneHost(window ? new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, MsaaSamples = GameHost.WindowSamples }) : null);
@@ -41,12 +42,15 @@ internal static class DrivingMinute
             var work = new FrameTimes();
             var car = GameScript.instance!.currentVehicleController!.Transform;
             var start = car.Position;
+            var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            var hitchFrames = new List<(int Frame, DateTime From, DateTime To)>();
+            events?.Reset();
             var clock = Stopwatch.StartNew();
             var frames = 0;
             while (window ? clock.Elapsed.TotalSeconds < 60 : frames < 3600)
             {
                 var (jit, jitTime, gcs) = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true), GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2));
-                var (t0, cpu0) = (Stopwatch.GetTimestamp(), ThreadClock.Milliseconds());
+                var (t0, cpu0, from) = (Stopwatch.GetTimestamp(), ThreadClock.Milliseconds(), DateTime.UtcNow);
                 game.StepInLane(1);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var cpu = ThreadClock.Milliseconds() - cpu0;
@@ -55,6 +59,7 @@ internal static class DrivingMinute
                 frames++;
                 if (hitches && (window ? ms > 200 : cpu > Math.Max(1.0, 2 * work.Percentile(0.5))))
                 {
+                    hitchFrames.Add((frames, from, DateTime.UtcNow));
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {frames}: {ms:F1} ms ({cpu:F1} ms on the main thread), {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit} methods compiled on it in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms, {GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcs} collections"));
                 }
 
@@ -66,6 +71,20 @@ internal static class DrivingMinute
 
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} ({GameSceneHost.VehicleFor(scene)}, {(window ? "window" : "headless")}): {(car.Position - start).Length():F0} m driven in {frames} frames; {times.Describe()}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  main thread's processor time: {work.Describe()}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames / 1024:F1} kB a frame"));
+            if (events != null)
+            {
+                Thread.Sleep(1500); // the runtime's events come a moment late
+                output.WriteLine("  allocated most: " + string.Join(", ", events.Allocated.Take(12).Select(a => $"{a.Type} {a.Bytes / 1024} kB")));
+                foreach (var (frame, from, to) in hitchFrames)
+                {
+                    var names = events.Compiled.Where(c => c.At >= from && c.At <= to).Select(c => c.Method).ToList();
+                    if (names.Count > 0)
+                    {
+                        output.WriteLine($"  frame {frame} compiled: {string.Join(", ", names.Take(12))}");
+                    }
+                }
+            }
         }
     }
 }

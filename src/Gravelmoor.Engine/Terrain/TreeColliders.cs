@@ -155,6 +155,12 @@ public sealed class TreeColliders : Component
             list.Add(i);
         }
 
+        // The sort of a crowded neighbourhood is compiled now, with the scene, rather than in the
+        // frame a vehicle first reaches a dense wood.
+        _near.Clear();
+        _near.AddRange([(1f, 0), (0f, 0)]);
+        _near.Sort(NearestFirst);
+        _near.Clear();
         return true;
     }
 

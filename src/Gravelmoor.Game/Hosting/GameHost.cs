@@ -34,6 +34,9 @@ public sealed class GameHost : IDisposable
 
         // Compiles the first bump's code paths on a worker thread while the first scene loads.
         PhysicsWarmUp.Start();
+
+        // And everything else the frames run, so nothing is compiled on first use mid-drive.
+        CompileAhead.Start(typeof(GameHost).Assembly, backend.GetType().Assembly);
         Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders, Window = backend.Window, ScreenCapture = backend.ScreenCapture };
         if (backend is HeadlessBackend headless)
         {
