@@ -1,4 +1,5 @@
 using Gravelmoor.Development;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
@@ -66,6 +67,7 @@ internal static class Startup
             MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
         });
         game.Engine.DebugDraw.Enabled = options.DebugDraw;
+        CollectorHold.Attach(game.Engine.Scenes);
         if (options.Window is { } size)
         {
             game.Engine.Window.SetSize(size.Width, size.Height);

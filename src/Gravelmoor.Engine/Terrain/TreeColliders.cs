@@ -158,7 +158,11 @@ public sealed class TreeColliders : Component
         // The sort of a crowded neighbourhood is compiled now, with the scene, rather than in the
         // frame a vehicle first reaches a dense wood.
         _near.Clear();
-        _near.AddRange([(1f, 0), (0f, 0)]);
+        for (var k = 40; k > 0; k--)
+        {
+            _near.Add((k, 0));
+        }
+
         _near.Sort(NearestFirst);
         _near.Clear();
         return true;
