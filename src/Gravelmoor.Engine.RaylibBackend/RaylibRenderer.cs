@@ -71,6 +71,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     {
         Stats?.DrawStarted();
         _frame++;
+        if (_frame == 1)
+        {
+            _fonts.LoadAll();
+        }
+
         if (Stats == null)
         {
             Counters.Reset();

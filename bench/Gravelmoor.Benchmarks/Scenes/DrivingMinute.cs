@@ -13,7 +13,7 @@ namespace Gravelmoor.Benchmarks.Scenes;
 /// wall time of every frame (scene load excluded), as average, median, p99 and maximum after the
 /// first second, with the frames over twice the median. Headless by default (sixty seconds of
 /// game time); with <c>--window</c> on a real window (sixty seconds of wall time, the window's own
-/// per-frame draw counts logged too). Run with <c>--driving-minute [--window]</c>; set
+/// per-frame draw counts logged too). Run with <c>--driving-minute [--window] [SCENE...]</c>; set
 /// GRAVELMOOR_HITCHES to name each frame whose main-thread processor time is over twice the median
 /// (over 200 ms of wall time on a window) with what the compiler and collector did in it. The main
 /// thread's processor time per frame is given too: a busy machine stretches wall times by the waits
@@ -21,7 +21,7 @@ namespace Gravelmoor.Benchmarks.Scenes;
 /// </summary>
 internal static class DrivingMinute
 {
-    public static void Run(TextWriter output, bool window)
+    public static void Run(TextWriter output, bool window, IReadOnlyList<string>? scenes = null)
     {
         if (window)
         {
@@ -30,7 +30,7 @@ internal static class DrivingMinute
 
         var hitches = Environment.GetEnvironmentVariable("GRAVELMOOR_HITCHES") != null;
         using var events = hitches ? new RuntimeEvents() : null;
-        foreach (var scene in new[] { "mountains", "desert", "winter", "freestyle" })
+        foreach (var scene in scenes is { Count: > 0 } ? scenes : ["mountains", "desert", "winter", "freestyle"])
         {
             using var game = new GameSceneHost(window ? new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, MsaaSamples = GameHost.WindowSamples }) : null);
             game.Prepare(scene);
