@@ -5,7 +5,7 @@ namespace Gravelmoor.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
-/// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window]</c> times a minute of driving per scene, and
+/// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window] [SCENE...]</c> times a minute of driving per scene, and
 /// <c>--view-shots DIR</c> takes the same view of each scene on a window, and <c>--course-shots ...</c> pictures of a level as the autopilot plays it (see <see cref="Scenes.CourseShots"/>).
 /// </summary>
 public static class Program
@@ -25,7 +25,7 @@ public static class Program
 
         if (args is ["--driving-minute", ..])
         {
-            Scenes.DrivingMinute.Run(Console.Out, window: args.Contains("--window"));
+            Scenes.DrivingMinute.Run(Console.Out, window: args.Contains("--window"), [.. args[1..].Where(a => a != "--window")]);
             return 0;
         }
 

@@ -37,6 +37,15 @@ internal sealed class FontSet : IDisposable
         return font;
     }
 
+    /// <summary>Loads every size now, so the first text at a new size does not stop its frame to rasterise the font.</summary>
+    public void LoadAll()
+    {
+        foreach (var size in Sizes)
+        {
+            For(size);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var f in _loaded.Values)

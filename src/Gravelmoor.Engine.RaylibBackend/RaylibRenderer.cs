@@ -71,6 +71,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     {
         Stats?.DrawStarted();
         _frame++;
+        if (_frame == 1)
+        {
+            _fonts.LoadAll();
+        }
+
         if (Stats == null)
         {
             Counters.Reset();
@@ -472,8 +477,17 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             return;
         }
 
+        if (r.Material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
         InstancedDraw.Draw(gpu, material, instances.Vbo, instances.Count);
         Counters.Draw(gpu.TriangleCount, instances.Count);
+        if (r.Material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawDeferred(Component c)

@@ -1,4 +1,5 @@
 using Gravelmoor.Development;
+using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Devices;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Hosting;
@@ -55,6 +56,7 @@ internal static class Startup
                 App = GameHost.App,
                 Folders = folders,
                 Stats = options.Stats,
+                MsaaSamples = GameHost.WindowSamples,
                 Width = options.Window?.Width ?? 1280,
                 Height = options.Window?.Height ?? 720,
             });
@@ -65,6 +67,7 @@ internal static class Startup
             MoreContent = engine => DevelopmentScenes.Register(engine, options.Vehicle ?? "Jeep"),
         });
         game.Engine.DebugDraw.Enabled = options.DebugDraw;
+        CollectorHold.Attach(game.Engine.Scenes);
         if (options.Window is { } size)
         {
             game.Engine.Window.SetSize(size.Width, size.Height);

@@ -35,6 +35,7 @@ internal sealed class GameSceneHost : IDisposable
         var options = new GameHostOptions { Folders = UserFolders.ForDataDir(_dataDir), Preferences = new MemoryPreferenceStorage() };
         _game = window == null ? GameHost.CreateHeadless(options, frameSeconds) : new GameHost(window, options);
         _input = window == null ? _game.Headless.Input : new ScriptedInput();
+        CollectorHold.Attach(_game.Engine.Scenes);
     }
 
     /// <summary>The headless host; only for a game made without a window.</summary>

@@ -13,7 +13,8 @@ namespace Gravelmoor.Benchmarks.Scenes;
 /// in fixed 1/60 s steps whatever the window's pace (so every build sees the very same scene),
 /// then sixty more such frames timed (wall time, drawing and swap included, and the processor
 /// time of all the process's threads, the software renderer's included, which a busy machine
-/// does not inflate) and the last one written as DIR/SCENE.png. The window's own per-frame counts are logged at the end of each
+/// does not inflate, and that of the main thread alone, which the software renderer's vertex work
+/// runs on) and the last one written as DIR/SCENE.png. The window's own per-frame counts are logged at the end of each
 /// scene. Run with <c>--view-shots DIR [SCENE...]</c>.
 /// </summary>
 internal static class ViewShots
@@ -29,7 +30,8 @@ internal static class ViewShots
         {
             var times = new List<double>();
             var cpuPerFrame = 0.0;
-            var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false });
+            var mainThread = 0.0;
+            var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Stats = true, Audio = false, MsaaSamples = GameHost.WindowSamples });
             using (var game = new GameSceneHost(backend))
             {
                 game.Prepare(scene);
@@ -51,11 +53,12 @@ internal static class ViewShots
                         cpuAtStart = self.TotalProcessorTime;
                     }
 
-                    var t0 = Stopwatch.GetTimestamp();
+                    var (t0, cpu0) = (Stopwatch.GetTimestamp(), ThreadClock.Milliseconds());
                     game.Engine.RunFrame(1f / 60f, input);
                     if (frame > Settle)
                     {
                         times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        mainThread += ThreadClock.Milliseconds() - cpu0;
                     }
                 }
 
@@ -64,7 +67,7 @@ internal static class ViewShots
             }
 
             times.Sort();
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"View {scene}: {Timed} frames, average {times.Average():F1} ms, median {times[Timed / 2]:F1}, p99 {times[(int)(Timed * 0.99)]:F1}, max {times[^1]:F1}; processor time of all the process's threads {cpuPerFrame:F1} ms a frame"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"View {scene}: {Timed} frames, average {times.Average():F1} ms, median {times[Timed / 2]:F1}, p99 {times[(int)(Timed * 0.99)]:F1}, max {times[^1]:F1}; processor time of all the process's threads {cpuPerFrame:F1} ms a frame, of the main thread {mainThread / Timed:F1}"));
         }
     }
 }

@@ -369,10 +369,10 @@ public sealed class HeightmapTerrain : Component
         // camera are drawn, so a patch gets its tufts when it first comes near (see PlaceGrass).
         var meshes = data.DetailPrototypes.Select(kind => TerrainVegetation.Bake(kind.Prototype)
             ?? TerrainVegetation.Tuft(kind.PrototypeTexture is { } t ? TerrainMeshes.MeanColor(t) : Color.FromArgb(255, 96, 140, 60))).ToArray();
-        // Grass is seen from both sides: each blade gets both faces and is drawn with back faces
-        // culled, the picture of double-sided drawing without rasterising modelled twins twice.
-        meshes = [.. meshes.Select(TerrainVegetation.WithBothFaces)];
-        var material = new Material("Grass");
+        // Grass is seen from both sides: drawn double-sided from one face per blade, so a blade
+        // modelled with both faces costs one face's vertices, and a one-faced blade shows its back.
+        meshes = [.. meshes.Select(TerrainVegetation.SingleFaced)];
+        var material = new Material("Grass") { DoubleSided = true };
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];

@@ -55,82 +55,59 @@ public static class TerrainVegetation
     }
 
     /// <summary>
-    /// <paramref name="mesh"/> with every triangle that lacks a twin on the same corners wound the
-    /// other way given one (normals reversed): drawn with back faces culled, it looks as the
-    /// original does drawn double-sided, and a blade modelled with both faces is rasterised once
-    /// instead of twice. The same mesh when it needs no twins.
+    /// <paramref name="mesh"/> with each pair of twin triangles (the same corners wound both ways,
+    /// a blade modelled with both faces) cut to its first: drawn double-sided, it looks as the
+    /// original does, with half the vertices to transform for such blades. The same mesh when it
+    /// has no twins.
     /// </summary>
-    public static Mesh WithBothFaces(Mesh mesh)
+    public static Mesh SingleFaced(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var tris = mesh.Triangles;
         var v = mesh.Vertices;
-        var faces = new HashSet<(Vector3, Vector3, Vector3)>();
+        var seen = new HashSet<(Vector3, Vector3, Vector3)>();
+        var kept = new List<int>(tris.Length);
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
-            faces.Add(Canonical(v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
-        }
-
-        var lonely = new List<int>();
-        for (var t = 0; t + 2 < tris.Length; t += 3)
-        {
-            if (!faces.Contains(Canonical(v[tris[t]], v[tris[t + 2]], v[tris[t + 1]])))
+            var (a, b, c) = (v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]);
+            if (seen.Contains(Canonical(a, c, b)))
             {
-                lonely.Add(t);
+                continue;
             }
+
+            seen.Add(Canonical(a, b, c));
+            kept.AddRange([tris[t], tris[t + 1], tris[t + 2]]);
         }
 
-        if (lonely.Count == 0)
+        if (kept.Count == tris.Length)
         {
             return mesh;
         }
 
-        var n = v.Length;
-        var vertices = new Vector3[n + (lonely.Count * 3)];
-        var normals = new Vector3[vertices.Length];
-        var uvs = mesh.Uvs.Length == n ? new Vector2[vertices.Length] : null;
-        var colors = mesh.Colors != null ? new Color[vertices.Length] : null;
-        v.CopyTo(vertices, 0);
-        if (mesh.Normals.Length == n)
+        // Only the corners still used are kept, so no vertex is transformed for nothing.
+        var map = new int[v.Length];
+        Array.Fill(map, -1);
+        var order = new List<int>();
+        var triangles = new int[kept.Count];
+        for (var i = 0; i < kept.Count; i++)
         {
-            mesh.Normals.CopyTo(normals, 0);
-        }
-
-        if (uvs != null)
-        {
-            mesh.Uvs.CopyTo(uvs, 0);
-        }
-
-        mesh.Colors?.CopyTo(colors!, 0);
-        var triangles = new int[tris.Length + (lonely.Count * 3)];
-        tris.CopyTo(triangles, 0);
-        var next = n;
-        var slot = tris.Length;
-        foreach (var t in lonely)
-        {
-            // Corners in reverse order, each a new vertex facing the other way.
-            for (var k = 0; k < 3; k++)
+            var src = kept[i];
+            if (map[src] < 0)
             {
-                var src = tris[t + (k == 0 ? 0 : 3 - k)];
-                vertices[next] = v[src];
-                normals[next] = src < mesh.Normals.Length ? -mesh.Normals[src] : -Vector3.UnitY;
-                if (uvs != null)
-                {
-                    uvs[next] = mesh.Uvs[src];
-                }
-
-                if (colors != null)
-                {
-                    colors[next] = mesh.Colors![src];
-                }
-
-                triangles[slot++] = next++;
+                map[src] = order.Count;
+                order.Add(src);
             }
+
+            triangles[i] = map[src];
         }
 
-        var twoFaced = new Mesh(mesh.Name);
-        twoFaced.Set(vertices, triangles, normals, uvs, colors);
-        return twoFaced;
+        var vertices = order.Select(i => v[i]).ToArray();
+        var normals = mesh.Normals.Length == v.Length ? order.Select(i => mesh.Normals[i]).ToArray() : null;
+        var uvs = mesh.Uvs.Length == v.Length ? order.Select(i => mesh.Uvs[i]).ToArray() : null;
+        var colors = mesh.Colors is { } cs ? order.Select(i => cs[i]).ToArray() : null;
+        var single = new Mesh(mesh.Name);
+        single.Set(vertices, triangles, normals, uvs, colors);
+        return single;
 
         // The same triangle whichever corner it starts from, with its winding kept.
         static (Vector3, Vector3, Vector3) Canonical(Vector3 a, Vector3 b, Vector3 c)

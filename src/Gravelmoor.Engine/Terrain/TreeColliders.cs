@@ -155,6 +155,16 @@ public sealed class TreeColliders : Component
             list.Add(i);
         }
 
+        // The sort of a crowded neighbourhood is compiled now, with the scene, rather than in the
+        // frame a vehicle first reaches a dense wood.
+        _near.Clear();
+        for (var k = 40; k > 0; k--)
+        {
+            _near.Add((k, 0));
+        }
+
+        _near.Sort(NearestFirst);
+        _near.Clear();
         return true;
     }
 

@@ -21,12 +21,22 @@ public sealed class GameHost : IDisposable
     /// <summary>The program's name, for its folders, files and window.</summary>
     public static AppIdentity App { get; } = new("Gravelmoor");
 
+    /// <summary>
+    /// Multisamples the game's window opens with: none, as every quality mode draws without
+    /// anti-aliasing, and a multisampled window costs fill and a resolve each frame even with
+    /// sampling switched off.
+    /// </summary>
+    public static int WindowSamples => 0;
+
     public GameHost(IPlatformBackend backend, GameHostOptions options)
     {
         Backend = backend;
 
         // Compiles the first bump's code paths on a worker thread while the first scene loads.
         PhysicsWarmUp.Start();
+
+        // And everything else the frames run, so nothing is compiled on first use mid-drive.
+        CompileAhead.Start(typeof(GameHost).Assembly, backend.GetType().Assembly);
         Engine = new GameEngine(backend.Audio) { Renderer = backend.Renderer, Folders = options.Folders, Window = backend.Window, ScreenCapture = backend.ScreenCapture };
         if (backend is HeadlessBackend headless)
         {

@@ -180,28 +180,31 @@ public sealed class HeightmapTerrainTests : IDisposable
     }
 
     [Theory]
-    [InlineData("tuft", 0)]
-    [InlineData("blade", 1)]
-    [InlineData("box", 12)]
-    public void Grass_gets_a_back_face_for_each_triangle_without_one(string kind, int added)
+    [InlineData("tuft", 3)]
+    [InlineData("blade", 0)]
+    [InlineData("box", 0)]
+    [InlineData("blade both ways", 1)]
+    public void Grass_keeps_one_face_of_each_blade_modelled_both_ways(string kind, int cut)
     {
+        var blade = new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Color.Green).Build();
         var mesh = kind switch
         {
             "tuft" => TerrainVegetation.Tuft(Color.Green),
-            "blade" => new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Color.Green).Build(),
-            _ => MeshBuilder.Box(Vector3.One),
+            "blade" => blade,
+            "box" => MeshBuilder.Box(Vector3.One),
+            _ => new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Color.Green)
+                .AddTriangle(Vector3.UnitX, Vector3.Zero, Vector3.UnitY, Color.Red).Build(),
         };
 
-        var twoFaced = TerrainVegetation.WithBothFaces(mesh);
-        Assert.Equal(mesh.TriangleCount + added, twoFaced.TriangleCount);
-        Assert.Equal(added == 0, ReferenceEquals(mesh, twoFaced));
-        if (added > 0)
+        var single = TerrainVegetation.SingleFaced(mesh);
+        Assert.Equal(mesh.TriangleCount - cut, single.TriangleCount);
+        Assert.Equal(cut == 0, ReferenceEquals(mesh, single));
+        if (cut > 0)
         {
-            // The added face is the last one turned around: same corners, opposite winding and normal.
-            var t = twoFaced.Triangles[^3..];
-            var n = Mesh.FaceNormal(twoFaced.Vertices[t[0]], twoFaced.Vertices[t[1]], twoFaced.Vertices[t[2]]);
-            Assert.True(Vector3.Dot(n, twoFaced.Normals[t[0]]) > 0.99f);
-            Assert.Same(twoFaced, TerrainVegetation.WithBothFaces(twoFaced));
+            // The first of each pair stays, with its own colour, and no corner is left unused.
+            Assert.Equal(single.TriangleCount * 3, single.Vertices.Length);
+            Assert.Equal(mesh.Colors![mesh.Triangles[0]], single.Colors![single.Triangles[0]]);
+            Assert.Same(single, TerrainVegetation.SingleFaced(single));
         }
     }
 
