@@ -17,11 +17,13 @@ internal sealed class ArenaNetwork : IDisposable
 
     public ArenaNetwork()
     {
-        Server = new RoomServer(new ServerSettings { Port = 0, BindAddress = IPAddress.Loopback, Discoverable = false }, Log);
+        Server = new RoomServer(new ServerSettings { Port = 0, BindAddress = IPAddress.Loopback, Discoverable = false, Time = Time }, Log);
         Server.Start();
     }
 
     public ServerLog Log { get; } = new();
+
+    public SteppedTime Time { get; } = new();
 
     public RoomServer Server { get; }
 
@@ -30,7 +32,7 @@ internal sealed class ArenaNetwork : IDisposable
     /// <summary>A game that has not opened the arena yet.</summary>
     public ArenaPlayer Add(string name, string vehicle = "Jeep")
     {
-        var p = new ArenaPlayer(name, Server.Port, vehicle);
+        var p = new ArenaPlayer(name, Server.Port, vehicle, Time);
         _players.Add(p);
         return p;
     }
@@ -46,6 +48,7 @@ internal sealed class ArenaNetwork : IDisposable
 
     public void Step()
     {
+        Time.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
         Server.Poll();
         foreach (var p in _players)
         {

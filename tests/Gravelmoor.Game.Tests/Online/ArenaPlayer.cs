@@ -10,11 +10,10 @@ namespace Gravelmoor.Game.Tests.Online;
 /// <summary>One player's whole game on the test's server: the menu's way into the arena, stepped by <see cref="ArenaNetwork"/>.</summary>
 internal sealed class ArenaPlayer : IDisposable
 {
-    public ArenaPlayer(string name, int port, string vehicle)
+    public ArenaPlayer(string name, int port, string vehicle, TimeProvider time)
     {
         Name = name;
         Fixture = new GameFixture();
-        var engine = Fixture.Game.Engine;
         Settings = new ClientSettings
         {
             Address = "127.0.0.1",
@@ -23,7 +22,7 @@ internal sealed class ArenaPlayer : IDisposable
             ConnectAttempts = 40,
             ConnectRetryInterval = TimeSpan.FromMilliseconds(100),
             ReconnectDelay = TimeSpan.FromSeconds(1),
-            Time = new EngineTime(engine),
+            Time = time,
         };
         Do(() =>
         {
@@ -48,6 +47,26 @@ internal sealed class ArenaPlayer : IDisposable
 
     /// <summary>The copies of the other players' vehicles here.</summary>
     public List<RemoteVehicle> Remotes => Get(() => GameObject.FindObjectsOfType<RemoteVehicle>().Where(r => !r.IsDestroyed).ToList());
+
+    /// <summary>This game's copy of <paramref name="other"/>'s vehicle, or null.</summary>
+    public RemoteVehicle? RemoteOf(ArenaPlayer other)
+    {
+        var id = other.Get(() => other.Client.LocalPlayer?.Id ?? -1);
+        return Remotes.FirstOrDefault(r => Get(() => r.tandemView?.ownerId) == id);
+    }
+
+    /// <summary>Puts the local vehicle at a place, at rest; its stream takes it to the others.</summary>
+    public void Place(System.Numerics.Vector3 at)
+    {
+        Do(() =>
+        {
+            var copy = Local!.synchronisableObject!;
+            copy.Transform.Position = at;
+            copy.GetComponent<Engine.Dynamics.Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
+        });
+    }
+
+    public System.Numerics.Vector3 LocalPosition => Get(() => Local!.synchronisableObject!.Transform.Position);
 
     /// <summary>Hints shown so far, in order.</summary>
     public List<string> Hints { get; } = [];
