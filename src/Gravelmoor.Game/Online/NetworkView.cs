@@ -13,6 +13,9 @@ public sealed class NetworkView : Component
 {
     public const string receiveDamage = "ReceiveDamageRPC";
 
+    /// <summary>State updates a second of a card: enough for the remote copies' pull, and under 4 KB/s down for a full room.</summary>
+    public const float streamRate = 10f;
+
     private OnlineService? _service;
 
     public NetObject? netObject { get; private set; }
@@ -47,6 +50,11 @@ public sealed class NetworkView : Component
     {
         netObject = o;
         _service = service;
+        if (o.IsMine)
+        {
+            o.StreamRate = streamRate;
+        }
+
         o.Tag = this;
         o.CallReceived += onCall;
     }

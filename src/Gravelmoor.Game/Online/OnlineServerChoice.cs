@@ -1,4 +1,6 @@
 using System.Globalization;
+using Gravelmoor.Engine.Core;
+using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Net;
 using Gravelmoor.Net.Client;
 
@@ -13,7 +15,31 @@ public sealed record OnlineServerChoice(string? host, int port, ClientSettings? 
 {
     public static readonly OnlineServerChoice automatic = new(null, ServiceDefaults.Port);
 
+    /// <summary>The preference that names the arena's server ("HOST:PORT"); empty or missing for automatic.</summary>
+    public const string preferenceKey = "Online_Server";
+
     public bool isAutomatic => host == null && settings == null;
+
+    /// <summary>The name the others see; the process's when null.</summary>
+    public string? playerName { get; init; }
+
+    /// <summary>The server in the settings, or automatic (a damaged entry is reported and left alone).</summary>
+    public static OnlineServerChoice fromPreferences()
+    {
+        var text = GameEngine.Current.Preferences.GetString(preferenceKey);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return automatic;
+        }
+
+        var choice = parse(text, out var problem);
+        if (choice == null)
+        {
+            Log.Warning($"The online server in the settings, '{text}', is not usable ({problem}); finding one instead.");
+        }
+
+        return choice ?? automatic;
+    }
 
     /// <summary>"HOST:PORT" or "HOST" (the default port); null with the reason when it is not one.</summary>
     public static OnlineServerChoice? parse(string text, out string problem)

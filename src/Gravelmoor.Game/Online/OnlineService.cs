@@ -153,7 +153,7 @@ public sealed class OnlineService : IRoomCallbacks, IDisposable
     private static ClientSettings settingsFor(OnlineServerChoice choice, out EmbeddedHost? host)
     {
         host = null;
-        var name = "player" + Environment.ProcessId % 10000;
+        var name = choice.playerName ?? "player" + (Environment.ProcessId % 10000);
         if (!choice.isAutomatic)
         {
             return new ClientSettings { Address = choice.host!, Port = choice.port, PlayerName = name };

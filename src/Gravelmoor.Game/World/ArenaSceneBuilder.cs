@@ -70,6 +70,10 @@ public static class ArenaSceneBuilder
         buildObstacles(centre);
         SceneServices.build();
         HudLayout.build();
+        if (Autopilot.AutopilotDriver.engaged)
+        {
+            new GameObject("Autopilot").AddComponent<Autopilot.AutopilotDriver>();
+        }
     }
 
     /// <summary>Flattens the middle of the bowl to one height, easing into the hills; returns the floor's height.</summary>

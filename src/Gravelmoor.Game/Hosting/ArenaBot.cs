@@ -1,0 +1,58 @@
+using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Storage;
+using Gravelmoor.Game.Autopilot;
+using Gravelmoor.Game.Online;
+
+namespace Gravelmoor.Game.Hosting;
+
+/// <summary>
+/// A whole headless game in the arena, driven by the autopilot, which rams the nearest other
+/// vehicle: for the program's --bot and the soak. Make, step and dispose it on one thread.
+/// </summary>
+public sealed class ArenaBot : IDisposable
+{
+    private readonly GameHost _game;
+
+    public ArenaBot(string name, OnlineServerChoice server, string vehicle, string dataDir)
+    {
+        Name = name;
+        _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(dataDir), Preferences = new MemoryPreferenceStorage() });
+        AutopilotDriver.engaged = true;
+        OnlineService.choose(server);
+        ArenaPlay.open(_game.Engine.Scenes, vehicle);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => _game.Headless.Step();
+
+    /// <summary>The bot's vehicle health, or null while it has none.</summary>
+    public float? health => read<float?>(() => OnlineManager.instance?.localVehicle is { IsDestroyed: false } v ? v.health : null);
+
+    public bool inRoom => read(() => OnlineService.existing?.client.InRoom == true);
+
+    public int players => read(() => OnlineService.existing?.client.PlayerCount ?? 0);
+
+    public string room => read(() => OnlineService.existing?.client.Room?.Name ?? "-");
+
+    /// <summary>Bytes sent and received by this bot's socket since it began.</summary>
+    public (long Sent, long Received) traffic => read(() => OnlineService.existing?.client.Traffic is { } t ? (t.BytesSent, t.BytesReceived) : (0L, 0L));
+
+    /// <summary>Damage calls this bot sent, in its current vehicle.</summary>
+    public int hits => read(() => OnlineManager.instance?.localVehicle?.localVehicleControllerScript?.hitsSent ?? 0);
+
+    public T read<T>(Func<T> f)
+    {
+        _game.Engine.MakeCurrent();
+        return f();
+    }
+
+    /// <summary>Leaves the room and the server, and ends the game.</summary>
+    public void Dispose()
+    {
+        _game.Engine.MakeCurrent();
+        OnlineManager.Disconnect();
+        _game.Dispose();
+    }
+}
