@@ -78,6 +78,11 @@ internal static class Startup
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
         AutopilotDriver.engaged = options.Autopilot;
+        if (options.Connect != null)
+        {
+            Game.Online.OnlineServerSetting.rememberConnect(options.Connect);
+        }
+
         Game.Online.OnlineService.choose(options.Connect ?? Game.Online.OnlineServerChoice.fromPreferences());
         if (options.Level is { } level)
         {

@@ -42,6 +42,18 @@ public sealed class ArenaBot : IDisposable
     /// <summary>Damage calls this bot sent, in its current vehicle.</summary>
     public int hits => read(() => OnlineManager.instance?.localVehicle?.localVehicleControllerScript?.hitsSent ?? 0);
 
+    /// <summary>The room, this bot's player id and where its vehicle is; null without one.</summary>
+    public (string Room, int Player, System.Numerics.Vector3 At)? own => read<(string, int, System.Numerics.Vector3)?>(() =>
+        OnlineService.existing?.client is { Room: { } r, LocalPlayer: { } me } && OnlineManager.instance?.localVehicle is { IsDestroyed: false, synchronisableObject: { } copy }
+            ? (r.Name, me.Id, copy.Transform.Position)
+            : null);
+
+    /// <summary>Where this bot's game shows the other players' vehicles that it has heard from, by owner.</summary>
+    public List<(int Owner, System.Numerics.Vector3 At)> copies => read(() => Engine.Objects.GameObject.FindObjectsOfType<RemoteVehicle>()
+        .Where(r => !r.IsDestroyed && r.heard && r.synchronisableObject != null && r.tandemView != null)
+        .Select(r => (r.tandemView!.ownerId, r.synchronisableObject!.Transform.Position))
+        .ToList());
+
     public T read<T>(Func<T> f)
     {
         _game.Engine.MakeCurrent();

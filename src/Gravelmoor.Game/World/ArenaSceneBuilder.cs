@@ -38,7 +38,7 @@ public static class ArenaSceneBuilder
         skyHorizon = Color.FromArgb(255, 214, 204, 188),
         fogDensity = 0.0022f,
         treeFraction = 0f,
-        grassTufts = 0.2f,
+        grassTufts = 0f,
     };
 
     public static void build()

@@ -69,6 +69,29 @@ public sealed class ArenaRulesTests
         }
     }
 
+    [Fact]
+    public void The_settings_entry_steps_through_automatic_this_computer_and_the_last_server_given()
+    {
+        using var game = new GameFixture();
+        Assert.Equal("Automatic", OnlineServerSetting.label);
+        Assert.True(OnlineServerChoice.fromPreferences().isAutomatic);
+        OnlineServerSetting.rememberConnect(OnlineServerChoice.parse("arena.example.org:9000", out _)!);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            OnlineServerSetting.step(1);
+            seen.Add(OnlineServerSetting.label);
+        }
+
+        Assert.Equal(["This computer", "arena.example.org:9000", "Automatic"], seen);
+        OnlineServerSetting.step(-1);
+        Assert.Equal(("arena.example.org", 9000), (OnlineServerChoice.fromPreferences().host, OnlineServerChoice.fromPreferences().port));
+
+        game.Game.Engine.Preferences.SetString(OnlineServerChoice.preferenceKey, "bad host:x");
+        Assert.True(OnlineServerChoice.fromPreferences().isAutomatic);
+    }
+
     [Theory]
     [InlineData("Jeep", true)]
     [InlineData("BMW X5", true)]
