@@ -25,6 +25,9 @@ public sealed class InstantiationResponsibleScript : Component
     public GameObject? movableObject;
     public string carsPath = "Vehicles/";
 
+    /// <summary>The vehicle the copy was made of, once made.</summary>
+    public string? vehicleName;
+
     /// <summary>The start position this card took; the owner sets it before the card wakes.</summary>
     public int startPositionId;
 
@@ -117,6 +120,7 @@ public sealed class InstantiationResponsibleScript : Component
             return null;
         }
 
+        vehicleName = vehicle;
         return GameObject.Instantiate(template, Transform.Position, Transform.Rotation);
     }
 }

@@ -69,8 +69,9 @@ public sealed class NetworkView : Component
         o.CallReceived -= onCall;
         _service?.forget(this);
 
-        // The owner's card going goes for everyone; another's only here.
-        if (o.IsMine && o.IsAlive && _service?.client.InRoom == true)
+        // The owner's card going goes for everyone; another's is only forgotten here, so its
+        // states stop reaching a behaviour that is gone.
+        if (o.IsAlive && _service?.client.InRoom == true)
         {
             _service.client.Destroy(o);
         }

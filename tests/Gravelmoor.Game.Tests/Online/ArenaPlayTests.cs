@@ -19,7 +19,9 @@ public sealed class ArenaPlayTests
         net.RunUntil(() => late.Remotes.Count == 2 && jeep.Remotes.Count == 2 && dodge.Remotes.Count == 2, "everyone to see everyone");
 
         // The copy comes from the owner's "car_path", which reached the late joiner before the card did.
-        Assert.Equal("Jeep", late.Get(() => late.RemoteOf(jeep)!.synchronisableObject!.GetComponent<Engine.Vehicles.VehicleController>() != null ? late.Client.Room!.Players.First(p => p.Name == "jeep")["car_path"].ToString().Trim('"') : ""));
+        string? Made(ArenaPlayer owner) => late.Get(() => late.RemoteOf(owner)!.GetComponent<InstantiationResponsibleScript>()!.vehicleName);
+        Assert.Equal(("Jeep", "Dodge"), (Made(jeep), Made(dodge)));
+        Assert.Equal("Mustang", jeep.Get(() => jeep.RemoteOf(late)!.GetComponent<InstantiationResponsibleScript>()!.vehicleName));
         var starts = net.Players.Select(p => p.LocalPosition).ToList();
         Assert.All(starts, a => Assert.Equal(1, starts.Count(b => Vector3.Distance(a, b) < 3f)));
         Assert.True(Vector3.Distance(late.Get(() => late.RemoteOf(dodge)!.synchronisableObject!.Transform.Position), dodge.LocalPosition) < 3f);
