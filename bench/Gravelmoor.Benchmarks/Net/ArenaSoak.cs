@@ -84,6 +84,7 @@ internal static class ArenaSoak
         var down = bots.Select((b, i) => b.traffic.Received - traffic0[i].Received).Average() / seconds;
         var busy = (server.Stats.BusyTime - busy0).TotalSeconds / seconds;
         var rooms = server.Stats.Rooms;
+        var losses = bots.Sum(b => b.losses);
 
         _stop = true;
         threads.ForEach(t => t.Join());
@@ -104,7 +105,7 @@ internal static class ArenaSoak
         var memoryGrew = last.Memory > (first.Memory * 1.25) + (16 << 20);
         var threadsGrew = last.Threads > first.Threads + 2;
         Console.WriteLine($"Memory {first.Memory / 1048576.0:F0} MB → {last.Memory / 1048576.0:F0} MB, threads {first.Threads} → {last.Threads} (before the bots: {threadsBefore}).");
-        Console.WriteLine($"Server log: {log.Joins} joins, {log.Leaves} leaves, {log.Kicks} kicks, {log.Ends} rooms ended; clean end: {clean}.");
+        Console.WriteLine($"Server log: {log.Joins} joins, {log.Leaves} leaves, {log.Kicks} kicks, {log.Ends} rooms ended; clean end: {clean}; vehicles destroyed and retried: {losses}.");
         var ok = clean && log.Kicks == 0 && !memoryGrew && !threadsGrew;
         Console.WriteLine(ok ? "ARENA SOAK PASSED" : "ARENA SOAK FAILED");
         try

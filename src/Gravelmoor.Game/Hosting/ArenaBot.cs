@@ -2,6 +2,7 @@ using Gravelmoor.Engine.Platform;
 using Gravelmoor.Engine.Storage;
 using Gravelmoor.Game.Autopilot;
 using Gravelmoor.Game.Online;
+using Gravelmoor.Game.Play;
 
 namespace Gravelmoor.Game.Hosting;
 
@@ -13,9 +14,16 @@ public sealed class ArenaBot : IDisposable
 {
     private readonly GameHost _game;
 
+    /// <summary>Frames a bot waits on the loss before it retries, as a player reading the popup would.</summary>
+    public const int retryFrames = 120;
+
+    private readonly string _vehicle;
+    private int _lostFor;
+
     public ArenaBot(string name, OnlineServerChoice server, string vehicle, string dataDir)
     {
         Name = name;
+        _vehicle = vehicle;
         _game = GameHost.CreateHeadless(new GameHostOptions { Folders = UserFolders.ForDataDir(dataDir), Preferences = new MemoryPreferenceStorage() });
         AutopilotDriver.engaged = true;
         OnlineService.choose(server);
@@ -24,8 +32,26 @@ public sealed class ArenaBot : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Runs one frame.</summary>
-    public void Step() => _game.Headless.Step();
+    /// <summary>Times its vehicle was destroyed.</summary>
+    public int losses { get; private set; }
+
+    /// <summary>Runs one frame; after a loss, retries the arena as the popup's retry button does.</summary>
+    public void Step()
+    {
+        _game.Headless.Step();
+        if (!GameManager.instance.isGameFinished)
+        {
+            _lostFor = 0;
+            return;
+        }
+
+        if (++_lostFor == retryFrames)
+        {
+            losses++;
+            OnlineManager.forceReset();
+            ArenaPlay.open(_game.Engine.Scenes, _vehicle);
+        }
+    }
 
     /// <summary>The bot's vehicle health, or null while it has none.</summary>
     public float? health => read<float?>(() => OnlineManager.instance?.localVehicle is { IsDestroyed: false } v ? v.health : null);
