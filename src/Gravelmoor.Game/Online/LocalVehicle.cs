@@ -40,7 +40,11 @@ public sealed class LocalVehicle : VehicleBehaviour
         var c = currentVehicleController!;
         stream.WriteVector(copy.Position);
         stream.WriteRotation(copy.Rotation);
-        stream.WriteVector(rigid!.Velocity);
+        // Speeds to 16 bits (well under 0.1 m/s at any speed a vehicle reaches) keep a full room under 4 KB/s down.
+        var v = rigid!.Velocity;
+        stream.WriteHalf(v.X);
+        stream.WriteHalf(v.Y);
+        stream.WriteHalf(v.Z);
         stream.WriteFloat(health);
         stream.WriteHalf(c.Steer);
         stream.WriteHalf(c.Throttle);

@@ -14,7 +14,7 @@ public sealed class NetworkView : Component
     public const string receiveDamage = "ReceiveDamageRPC";
 
     /// <summary>State updates a second of a card: enough for the remote copies' pull, and under 4 KB/s down for a full room.</summary>
-    public const float streamRate = 10f;
+    public const float streamRate = 8f;
 
     private OnlineService? _service;
 

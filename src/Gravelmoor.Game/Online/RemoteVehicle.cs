@@ -113,7 +113,7 @@ public sealed class RemoteVehicle : VehicleBehaviour
         }
 
         correctPlayerRot = Quaternion.Normalize(rotation);
-        if (StreamBounds.velocity(stream.ReadVector()) is not { } velocity)
+        if (StreamBounds.velocity(new Vector3(stream.ReadHalf(), stream.ReadHalf(), stream.ReadHalf())) is not { } velocity)
         {
             return false;
         }
