@@ -5,7 +5,7 @@ namespace Gravelmoor.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
-/// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window] [SCENE...]</c> times a minute of driving per scene, and
+/// network soak, <c>arena-soak ...</c> the soak of whole games in the arena, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window] [SCENE...]</c> times a minute of driving per scene, and
 /// <c>--view-shots DIR</c> takes the same view of each scene on a window, and <c>--course-shots ...</c> pictures of a level as the autopilot plays it (see <see cref="Scenes.CourseShots"/>).
 /// </summary>
 public static class Program
@@ -15,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return RoomSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "arena-soak")
+        {
+            return ArenaSoak.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "driving-soak")

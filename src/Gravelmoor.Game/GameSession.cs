@@ -52,6 +52,12 @@ public sealed class GameSession : IDisposable
 
     internal Layouts.LayoutsState Layouts { get; } = new();
 
-    /// <summary>Writes out what the services still hold (the event log) and lets them go.</summary>
-    public void Dispose() => Services.Platform.Shutdown();
+    internal Online.OnlineState Online { get; } = new();
+
+    /// <summary>Closes the room connection, writes out what the services still hold (the event log) and lets them go.</summary>
+    public void Dispose()
+    {
+        Online.Dispose();
+        Services.Platform.Shutdown();
+    }
 }

@@ -10,7 +10,8 @@ internal sealed record ProgramOptions
           --headless          run without a window or sound
           --data-dir DIR      keep saves, preferences and logs under DIR
           --scene NAME        open the scene NAME instead of the intro: mountains, desert, winter and
-                              freestyle drive freely; menu is the menu; testground is the flat proving ground
+                              freestyle drive freely; arena is the online arena; menu is the menu;
+                              testground is the flat proving ground
           --vehicle NAME      drive the vehicle NAME (e.g. Jeep, "BMW X5", Dodge, Bus)
           --window WxH        open the window at this size in pixels for this run, e.g. 1920x1080
           --level ID          play the vehicle's level ID (0 to 5) in its own scene; stars and
@@ -23,6 +24,10 @@ internal sealed record ProgramOptions
                   --stats             log frame times (average, p99, max) and per frame the draw
                               calls, instances, triangles and bytes uploaded
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
+          --connect HOST:PORT play the online arena on this server (default: the server in the
+                              settings, else one found on this machine or network, else one of our own)
+          --bot N             run N headless players in the arena, driven by the autopilot, ramming
+                              one another, until Ctrl+C or --frames (with --connect, --vehicle)
           --server            run a dedicated room server (no window, no game) until Ctrl+C
           --port N            the server's UDP port (default 7350; 0 takes any free port)
           --help              show this text
@@ -63,6 +68,12 @@ internal sealed record ProgramOptions
 
     public int? Port { get; init; }
 
+    /// <summary>The arena's server for this run, "HOST:PORT".</summary>
+    public Game.Online.OnlineServerChoice? Connect { get; init; }
+
+    /// <summary>Headless arena bots to run in this process.</summary>
+    public int? Bots { get; init; }
+
     public static ProgramOptions Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
@@ -89,6 +100,8 @@ internal sealed record ProgramOptions
                 "--debug-draw" => o with { DebugDraw = true },
                 "--help" or "-h" => o with { Help = true },
                 "--server" => o with { Server = true },
+                "--connect" => o with { Connect = Game.Online.OnlineServerChoice.parse(Value(), out var why) ?? throw new OptionException($"--connect: {why}.") },
+                "--bot" => o with { Bots = int.TryParse(Value(), out var b) && b is >= 1 and <= 64 ? b : throw new OptionException("--bot needs a number of bots from 1 to 64.") },
                 "--port" => o with { Port = int.TryParse(Value(), out var p) && p is >= 0 and <= 65535 ? p : throw new OptionException("--port needs a number from 0 to 65535.") },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };
@@ -97,6 +110,11 @@ internal sealed record ProgramOptions
         if (o.Port != null && !o.Server)
         {
             throw new OptionException("--port is the server's port; it needs --server.");
+        }
+
+        if (o.Bots != null && (o.Server || o.Scene != null || o.Level != null || o.Screenshot != null))
+        {
+            throw new OptionException("--bot runs headless players in the arena; it does not go with --server, --scene, --level or --screenshot.");
         }
 
         if (o.Level != null && o.Scene != null)

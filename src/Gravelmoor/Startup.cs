@@ -23,6 +23,11 @@ internal static class Startup
             return ServerMode.Run(options.Port);
         }
 
+        if (options.Bots is { } bots)
+        {
+            return BotMode.Run(bots, options);
+        }
+
         var scene = options.Scene ?? IntroSceneBuilder.sceneName;
         var scenes = GameContent.SceneNames.Concat(DevelopmentScenes.Names).ToList();
         if (!scenes.Contains(scene))
@@ -76,11 +81,21 @@ internal static class Startup
         Log.Info($"Data and preferences in '{folders.Data}', log in '{folders.Logs}'.");
 
         AutopilotDriver.engaged = options.Autopilot;
+        if (options.Connect != null)
+        {
+            Game.Online.OnlineServerSetting.rememberConnect(options.Connect);
+        }
+
+        Game.Online.OnlineService.choose(options.Connect ?? Game.Online.OnlineServerChoice.fromPreferences());
         if (options.Level is { } level)
         {
             var vehicle = options.Vehicle ?? GameManager.instance.defaultCar;
             var played = LevelPlay.open(game.Engine.Scenes, vehicle, level);
             Log.Info($"Playing {vehicle} level {level + 1}: {played?.name} ({played?.gameType}) in {played?.scene}.");
+        }
+        else if (scene == ArenaSceneBuilder.sceneName)
+        {
+            Game.Online.ArenaPlay.open(game.Engine.Scenes, options.Vehicle);
         }
         else if (FreeDrive.isGameScene(scene))
         {

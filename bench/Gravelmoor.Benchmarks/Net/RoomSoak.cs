@@ -228,7 +228,7 @@ internal static class RoomSoak
     private static string Ms(TimeSpan t) => $"{t.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)} ms";
 
     /// <summary>Counts the server's lines by what they report; keeps no lines, so it does not grow.</summary>
-    private sealed class CountingLog : INetLog
+    internal sealed class CountingLog : INetLog
     {
         private long _joins;
         private long _leaves;

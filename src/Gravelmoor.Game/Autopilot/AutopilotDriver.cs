@@ -234,6 +234,17 @@ public sealed class AutopilotDriver : Component
     private void buildRoute(Vector2 position, string? gameType)
     {
         _route.Clear();
+        if (gameType == "online")
+        {
+            // The arena has no course: ram the nearest other vehicle.
+            if (Online.ArenaPlay.target(new System.Numerics.Vector3(position.X, 0f, position.Y)) is { } prey)
+            {
+                _route.Add(new RoutePoint(flat(prey), mustPass: true));
+            }
+
+            return;
+        }
+
         var waypoints = _sight.waypoints;
         if (waypoints.Count > 0)
         {

@@ -18,7 +18,7 @@ namespace Gravelmoor.Game.SceneDriver;
 /// position, tunes its physics from its record, feeds the controls into it every physics step and
 /// publishes its speed, gear and engine speed every frame.
 /// </summary>
-public sealed class GameScript : Component
+public sealed partial class GameScript : Component
 {
     public const string fullyDamagedKey = "FullyDamaged";
 
@@ -53,11 +53,14 @@ public sealed class GameScript : Component
         if (isOnline())
         {
             cameraController?.GameObject.SetActive(true);
-            Log.Warning("The online arena is not available in this build; driving freely instead.");
+            StartCoroutine(awakeOnline());
+        }
+        else
+        {
+            switchOnLevelObjects(manager);
+            placeVehicle();
         }
 
-        switchOnLevelObjects(manager);
-        placeVehicle();
         Invoke(nameof(afterInitActions), 0.001f);
         Invoke(nameof(afterInitActions), 0.1f);
     }
@@ -109,6 +112,11 @@ public sealed class GameScript : Component
     /// <summary>Writes the controls into the vehicle; once per physics step.</summary>
     public void doKeyboardInput()
     {
+        if (isOnline() && Online.OnlineManager.instance?.localVehicle is { } local && local.health <= 0f)
+        {
+            return;
+        }
+
         var c = currentVehicleController!;
         var steer = Math.Clamp(InputManager.roll, -1f, 1f);
         var handbrake = Math.Clamp(InputManager.handBrake, 0f, 1f);

@@ -9,7 +9,7 @@ namespace Gravelmoor.Game.World;
 public static class GameContent
 {
     /// <summary>The scenes <see cref="Register"/> adds.</summary>
-    public static IEnumerable<string> SceneNames => GameSceneStyles.all.Select(s => s.name).Concat([IntroSceneBuilder.sceneName, MenuSceneBuilder.sceneName]);
+    public static IEnumerable<string> SceneNames => GameSceneStyles.all.Select(s => s.name).Concat([IntroSceneBuilder.sceneName, MenuSceneBuilder.sceneName, ArenaSceneBuilder.sceneName]);
 
     /// <summary>The vehicle resources <see cref="Register"/> adds, by name ("Vehicles/" + name).</summary>
     public static IEnumerable<string> VehicleNames => VehicleModels.All.Select(m => m.Name);
@@ -25,6 +25,8 @@ public static class GameContent
 
         engine.Scenes.Register(IntroSceneBuilder.sceneName, IntroSceneBuilder.build);
         engine.Scenes.Register(MenuSceneBuilder.sceneName, MenuSceneBuilder.build);
+        engine.Scenes.Register(ArenaSceneBuilder.sceneName, ArenaSceneBuilder.build);
+        Online.ArenaResources.register(engine.Resources);
 
         foreach (var model in VehicleModels.All)
         {

@@ -53,7 +53,7 @@ public static class GameSceneBuilder
         }
     }
 
-    private static ChaseCamera buildCameraRig()
+    internal static ChaseCamera buildCameraRig()
     {
         var rig = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = rig.AddComponent<Camera>();
@@ -66,7 +66,7 @@ public static class GameSceneBuilder
         return chase;
     }
 
-    private static void dressSky(GameSceneStyle style)
+    internal static void dressSky(GameSceneStyle style)
     {
         var sky = RenderSettings.Current;
         sky.SkyTopColor = style.skyTop;
@@ -82,7 +82,7 @@ public static class GameSceneBuilder
         light.Intensity = style.sunIntensity;
     }
 
-    private static HeightmapTerrain buildTerrain(GameSceneStyle style, out TerrainGeneration generation)
+    internal static HeightmapTerrain buildTerrain(GameSceneStyle style, out TerrainGeneration generation)
     {
         var terrainObject = new GameObject("Terrain") { Layer = Layers.NameToLayer("Terrain") };
         var terrain = terrainObject.AddComponent<HeightmapTerrain>();

@@ -155,12 +155,12 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
-    public void The_online_arena_opens_the_free_island_while_this_build_has_no_arena()
+    public void The_online_button_opens_the_arena()
     {
         using var menu = new MenuScene();
         menu.Tap("OnlineStart");
         Assert.True(menu.Host.StepUntil(() => menu.Host.Engine.Scenes.Active.Name != "menu", 200));
-        Assert.Equal(MenuPageManager.fallbackScene, menu.Host.Engine.Scenes.Active.Name);
+        Assert.Equal("arena", menu.Host.Engine.Scenes.Active.Name);
         Assert.Equal(7, GameManager.instance.getCurrentLevel()!.id);
     }
 

@@ -106,6 +106,9 @@ public sealed class SettingsPage : UiPage
             case "SizePrev" or "SizeNext":
                 stepSize(name == "SizeNext" ? 1 : -1);
                 break;
+            case "ServerPrev" or "ServerNext":
+                Online.OnlineServerSetting.step(name == "ServerNext" ? 1 : -1);
+                break;
             case "FullscreenToggle":
                 DesktopSettings.fullscreen = !DesktopSettings.fullscreen;
                 break;
@@ -304,6 +307,7 @@ public sealed class SettingsPage : UiPage
         var tilt = ControlBindings.current;
         UiBuild.label(root, "ControlsNote1", "The keyboard and gamepads always drive too; bind them under KEYS.", new Vector2(0, -20), 22f, UiPalette.muted, z: -2f);
         UiBuild.label(root, "ControlsNote2", $"Tilt: {tilt.keyLabel(DriveAction.TiltLeft)} and {tilt.keyLabel(DriveAction.TiltRight)}, or a gamepad's right stick.", new Vector2(0, -60), 22f, UiPalette.muted, z: -2f);
+        chooser(root, "Online server", "Server", Online.OnlineServerSetting.label, -150f);
     }
 
     private void buildKeys(Transform root)
