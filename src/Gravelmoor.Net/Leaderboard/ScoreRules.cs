@@ -9,6 +9,9 @@ public static class ScoreRules
     public const int MaxIdBytes = 64;
     public const int MaxNameBytes = 32;
 
+    /// <summary>Levels of the game's level table (ten vehicle groups of six); the game's tests hold the two equal.</summary>
+    public const int LevelCount = 60;
+
     /// <summary>Stars a level gives at most.</summary>
     public const int StarsPerLevel = 3;
 

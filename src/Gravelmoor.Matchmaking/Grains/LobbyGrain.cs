@@ -1,0 +1,218 @@
+using Gravelmoor.Matchmaking.Model;
+using Microsoft.Extensions.Logging;
+
+namespace Gravelmoor.Matchmaking.Grains;
+
+/// <summary>
+/// The lobby. Reports replace a server's rooms whole, so the lobby is never more than a renewal
+/// behind its servers. Places handed out since a server's last report are held as reservations
+/// (and new rooms as pending), so joins in one burst do not all go to the same last place. The
+/// registered servers and their rooms are stored whenever a server or a room comes or goes; a
+/// lobby that moves to another silo starts from there and is current again within a renewal.
+/// </summary>
+public sealed class LobbyGrain(
+    [PersistentState("lobby", MatchmakingLimits.Storage)] IPersistentState<LobbyState> state,
+    TimeProvider time,
+    ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+{
+    /// <summary>Players a room made on a placement is taken to hold until its server reports it.</summary>
+    private const int AssumedRoomSize = 8;
+
+    private readonly Dictionary<(string Server, string Room), List<DateTime>> _reserved = [];
+    private readonly Dictionary<string, List<(DateTime At, int Count)>> _pendingRooms = [];
+
+    private Dictionary<string, ServerEntry> Servers => state.State.Servers;
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        this.RegisterGrainTimer(EvictSilent, new GrainTimerCreationOptions(MatchmakingLimits.EvictionCheck, MatchmakingLimits.EvictionCheck) { KeepAlive = true });
+        return Task.CompletedTask;
+    }
+
+    public async Task<ListedRoom[]> Report(ServerReport report)
+    {
+        var now = time.GetUtcNow().UtcDateTime;
+        var rooms = report.Rooms.Length > MatchmakingLimits.MaxRoomsPerReport ? report.Rooms[..MatchmakingLimits.MaxRoomsPerReport] : report.Rooms;
+        report = report with { Rooms = rooms };
+        var known = Servers.TryGetValue(report.Address, out var entry);
+        if (!known && Servers.Count >= MatchmakingLimits.MaxServers)
+        {
+            log.LogWarning("Lobby '{Lobby}' refused room server {Address}: it holds {Max} servers already.", this.GetPrimaryKeyString(), report.Address, MatchmakingLimits.MaxServers);
+            return [];
+        }
+
+        var changed = !known || !SameRooms(entry!.Report, report);
+        entry ??= new ServerEntry();
+        entry.Report = report;
+        entry.LastRenewal = now;
+        Servers[report.Address] = entry;
+        ForgetReservations(report.Address);
+        if (!known)
+        {
+            log.LogInformation("Room server {Address} registered in lobby '{Lobby}' with {Rooms} rooms.", report.Address, this.GetPrimaryKeyString(), report.Rooms.Length);
+        }
+
+        if (changed)
+        {
+            await state.WriteStateAsync();
+        }
+
+        return Listed(Net.Protocol.ProtocolLimits.MaxListedRooms);
+    }
+
+    public async Task Forget(string address)
+    {
+        if (Servers.Remove(address))
+        {
+            ForgetReservations(address);
+            log.LogInformation("Room server {Address} left lobby '{Lobby}'.", address, this.GetPrimaryKeyString());
+            await state.WriteStateAsync();
+        }
+    }
+
+    public Task<Placement> Place(string askingServer)
+    {
+        var now = time.GetUtcNow().UtcDateTime;
+        (string Server, RoomRecord Room)? best = null;
+        foreach (var (address, entry) in Servers)
+        {
+            foreach (var room in entry.Report.Rooms)
+            {
+                if (room.IsOpen && room.IsVisible && room.PlayerCount + Reserved(address, room.Name, now) < room.MaxPlayers &&
+                    (best == null || room.Created < best.Value.Room.Created))
+                {
+                    best = (address, room);
+                }
+            }
+        }
+
+        if (best is { } b)
+        {
+            Reservations(b.Server, b.Room.Name).Add(now);
+            return Task.FromResult(new Placement(b.Room.Name, b.Server));
+        }
+
+        // A room just placed on a server but not yet reported takes players too, up to a room's size.
+        foreach (var (address, pending) in _pendingRooms)
+        {
+            pending.RemoveAll(p => now - p.At > MatchmakingLimits.ReservationLife);
+            var i = pending.FindIndex(p => p.Count < AssumedRoomSize);
+            if (i >= 0 && Servers.ContainsKey(address))
+            {
+                pending[i] = (pending[i].At, pending[i].Count + 1);
+                return Task.FromResult(new Placement(null, address));
+            }
+        }
+
+        var server = LeastLoaded(askingServer, now);
+        if (server == null)
+        {
+            return Task.FromResult(new Placement(null, null));
+        }
+
+        if (!_pendingRooms.TryGetValue(server, out var list))
+        {
+            _pendingRooms[server] = list = [];
+        }
+
+        list.Add((now, 1));
+        return Task.FromResult(new Placement(null, server));
+    }
+
+    public Task<ListedRoom[]> List(int max) => Task.FromResult(Listed(Math.Clamp(max, 0, Net.Protocol.ProtocolLimits.MaxListedRooms)));
+
+    public Task<LobbyView> View()
+    {
+        var now = time.GetUtcNow().UtcDateTime;
+        var servers = Servers.Values.Select(e => new ServerView(e.Report.Address, e.Report.Rooms, e.Report.Connections, now - e.LastRenewal)).ToArray();
+        return Task.FromResult(new LobbyView(servers, [.. state.State.Evictions]));
+    }
+
+    public Task<string> Silo() => Task.FromResult(RuntimeIdentity);
+
+    private async Task EvictSilent(CancellationToken cancel)
+    {
+        var now = time.GetUtcNow().UtcDateTime;
+        var silent = Servers.Values.Where(e => now - e.LastRenewal > MatchmakingLimits.ServerLease).ToList();
+        if (silent.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var e in silent)
+        {
+            Servers.Remove(e.Report.Address);
+            ForgetReservations(e.Report.Address);
+            var eviction = new Eviction(e.Report.Address, now - e.LastRenewal, e.Report.Rooms.Length, now);
+            state.State.Evictions.Add(eviction);
+            log.LogWarning("Room server {Address} silent for {Silent:F1} s: taken out of lobby '{Lobby}' with its {Rooms} rooms.",
+                eviction.Address, eviction.SilentFor.TotalSeconds, this.GetPrimaryKeyString(), eviction.Rooms);
+        }
+
+        if (state.State.Evictions.Count > MatchmakingLimits.EvictionsKept)
+        {
+            state.State.Evictions.RemoveRange(0, state.State.Evictions.Count - MatchmakingLimits.EvictionsKept);
+        }
+
+        await state.WriteStateAsync(cancel);
+    }
+
+    private string? LeastLoaded(string askingServer, DateTime now)
+    {
+        string? best = null;
+        var bestLoad = (int.MaxValue, 1, int.MaxValue);
+        foreach (var (address, entry) in Servers)
+        {
+            var pending = _pendingRooms.TryGetValue(address, out var p) ? p.Where(x => now - x.At <= MatchmakingLimits.ReservationLife).Sum(x => x.Count) : 0;
+
+            // Fewest players, then the asking server (no move), then fewest rooms.
+            var load = (entry.Report.Players + pending, address == askingServer ? 0 : 1, entry.Report.Rooms.Length);
+            if (best == null || load.CompareTo(bestLoad) < 0)
+            {
+                best = address;
+                bestLoad = load;
+            }
+        }
+
+        return best;
+    }
+
+    private int Reserved(string server, string room, DateTime now)
+    {
+        if (!_reserved.TryGetValue((server, room), out var list))
+        {
+            return 0;
+        }
+
+        list.RemoveAll(t => now - t > MatchmakingLimits.ReservationLife);
+        return list.Count;
+    }
+
+    private List<DateTime> Reservations(string server, string room)
+    {
+        if (!_reserved.TryGetValue((server, room), out var list))
+        {
+            _reserved[(server, room)] = list = [];
+        }
+
+        return list;
+    }
+
+    private void ForgetReservations(string server)
+    {
+        foreach (var key in _reserved.Keys.Where(k => k.Server == server).ToList())
+        {
+            _reserved.Remove(key);
+        }
+
+        _pendingRooms.Remove(server);
+    }
+
+    private ListedRoom[] Listed(int max) =>
+        Servers.Values.SelectMany(e => e.Report.Rooms.Where(r => r.IsVisible).Select(r => (r, e.Report.Address)))
+            .OrderBy(x => x.r.Created).Take(max)
+            .Select(x => new ListedRoom(x.r.Name, x.Address, x.r.PlayerCount, x.r.MaxPlayers, x.r.IsOpen)).ToArray();
+
+    private static bool SameRooms(ServerReport a, ServerReport b) =>
+        a.Rooms.Length == b.Rooms.Length && a.Rooms.Select(r => r.Name).SequenceEqual(b.Rooms.Select(r => r.Name));
+}
