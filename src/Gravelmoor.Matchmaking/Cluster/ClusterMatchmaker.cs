@@ -161,7 +161,7 @@ public sealed class ClusterMatchmaker : IMatchmaker, IRoomPlacer, IDisposable
     {
         lock (_lock)
         {
-            var rooms = _rooms.Values.Select(r => new RoomRecord(r.Listing.Name, r.Listing.PlayerCount, r.Listing.MaxPlayers, r.Listing.IsOpen, r.Listing.IsVisible, r.Created))
+            var rooms = _rooms.Values.Select(r => new RoomRecord(r.Listing.Name, r.Listing.PlayerCount, r.Listing.MaxPlayers, r.Listing.IsOpen, r.Listing.IsVisible, r.Created, r.Listing.Joins))
                 .Take(MatchmakingLimits.MaxRoomsPerReport).ToArray();
             return new ServerReport(Address, rooms, Connections?.Invoke() ?? 0);
         }

@@ -5,8 +5,9 @@ namespace Gravelmoor.Matchmaking.Grains;
 
 /// <summary>
 /// The lobby. Reports replace a server's rooms whole, so the lobby is never more than a renewal
-/// behind its servers. Places handed out since a server's last report are held as reservations
-/// (and new rooms as pending), so joins in one burst do not all go to the same last place. The
+/// behind its servers. A place handed out counts as taken until the room's join count (which only
+/// grows) shows it arrived, and a room placed on a server counts until a new room shows in its
+/// report; so joins in one burst never go to the same last place, whatever reports are in flight. The
 /// registered servers and their rooms are stored whenever a server or a room comes or goes; a
 /// lobby that moves to another silo starts from there and is current again within a renewal.
 /// </summary>
@@ -18,7 +19,10 @@ public sealed class LobbyGrain(
     /// <summary>Players a room made on a placement is taken to hold until its server reports it.</summary>
     private const int AssumedRoomSize = 8;
 
-    private readonly Dictionary<(string Server, string Room), List<DateTime>> _reserved = [];
+    // Per room: the total of joins expected once every placement so far has arrived, and when the latest was made.
+    private readonly Dictionary<(string Server, string Room), (int Expected, DateTime Last)> _placed = [];
+
+    // Per server: rooms placed there and not yet seen in its reports, each with the players sent to it.
     private readonly Dictionary<string, List<(DateTime At, int Count)>> _pendingRooms = [];
 
     private Dictionary<string, ServerEntry> Servers => state.State.Servers;
@@ -42,11 +46,12 @@ public sealed class LobbyGrain(
         }
 
         var changed = !known || !SameRooms(entry!.Report, report);
+        var newRooms = known ? report.Rooms.Count(r => !entry!.Report.Rooms.Any(o => o.Name == r.Name)) : report.Rooms.Length;
         entry ??= new ServerEntry();
         entry.Report = report;
         entry.LastRenewal = now;
         Servers[report.Address] = entry;
-        ForgetReservations(report.Address);
+        Arrived(report, newRooms);
         if (!known)
         {
             log.LogInformation("Room server {Address} registered in lobby '{Lobby}' with {Rooms} rooms.", report.Address, this.GetPrimaryKeyString(), report.Rooms.Length);
@@ -78,7 +83,7 @@ public sealed class LobbyGrain(
         {
             foreach (var room in entry.Report.Rooms)
             {
-                if (room.IsOpen && room.IsVisible && room.PlayerCount + Reserved(address, room.Name, now) < room.MaxPlayers &&
+                if (room.IsOpen && room.IsVisible && room.PlayerCount + OnTheirWay(address, room, now) < room.MaxPlayers &&
                     (best == null || room.Created < best.Value.Room.Created))
                 {
                     best = (address, room);
@@ -88,7 +93,8 @@ public sealed class LobbyGrain(
 
         if (best is { } b)
         {
-            Reservations(b.Server, b.Room.Name).Add(now);
+            var expected = _placed.TryGetValue((b.Server, b.Room.Name), out var p) && now - p.Last <= MatchmakingLimits.ReservationLife ? p.Expected : 0;
+            _placed[(b.Server, b.Room.Name)] = (Math.Max(expected, b.Room.Joins) + 1, now);
             return Task.FromResult(new Placement(b.Room.Name, b.Server));
         }
 
@@ -177,32 +183,29 @@ public sealed class LobbyGrain(
         return best;
     }
 
-    private int Reserved(string server, string room, DateTime now)
+    /// <summary>Players placed in the room that its latest report does not show yet.</summary>
+    private int OnTheirWay(string server, RoomRecord room, DateTime now) =>
+        _placed.TryGetValue((server, room.Name), out var p) && now - p.Last <= MatchmakingLimits.ReservationLife ? Math.Max(0, p.Expected - room.Joins) : 0;
+
+    /// <summary>A report shows which placements arrived: rooms gone lose their count, and each new room takes the oldest pending one.</summary>
+    private void Arrived(ServerReport report, int newRooms)
     {
-        if (!_reserved.TryGetValue((server, room), out var list))
+        foreach (var key in _placed.Keys.Where(k => k.Server == report.Address && !report.Rooms.Any(r => r.Name == k.Room)).ToList())
         {
-            return 0;
+            _placed.Remove(key);
         }
 
-        list.RemoveAll(t => now - t > MatchmakingLimits.ReservationLife);
-        return list.Count;
-    }
-
-    private List<DateTime> Reservations(string server, string room)
-    {
-        if (!_reserved.TryGetValue((server, room), out var list))
+        if (_pendingRooms.TryGetValue(report.Address, out var pending))
         {
-            _reserved[(server, room)] = list = [];
+            pending.RemoveRange(0, Math.Min(newRooms, pending.Count));
         }
-
-        return list;
     }
 
     private void ForgetReservations(string server)
     {
-        foreach (var key in _reserved.Keys.Where(k => k.Server == server).ToList())
+        foreach (var key in _placed.Keys.Where(k => k.Server == server).ToList())
         {
-            _reserved.Remove(key);
+            _placed.Remove(key);
         }
 
         _pendingRooms.Remove(server);

@@ -39,7 +39,8 @@ public sealed class LightPlayer : IRoomCallbacks, IStateObserver, IDisposable
 
     public int StatesReceived { get; private set; }
 
-    public DisconnectCause? LastCause { get; private set; }
+    /// <summary>Why each connection ended, oldest first (the first 100).</summary>
+    public List<DisconnectCause> Causes { get; } = [];
 
     /// <summary>Connects (or, when ready, asks for a room).</summary>
     public void Join()
@@ -124,7 +125,11 @@ public sealed class LightPlayer : IRoomCallbacks, IStateObserver, IDisposable
     public void OnDisconnected(DisconnectCause cause, string message)
     {
         Disconnects++;
-        LastCause = cause;
+        if (Causes.Count < 100)
+        {
+            Causes.Add(cause);
+        }
+
         if (Reconnects && cause != DisconnectCause.ClientRequest)
         {
             _joinStarted = Stopwatch.GetTimestamp();
