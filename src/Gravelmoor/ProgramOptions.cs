@@ -25,6 +25,9 @@ internal sealed record ProgramOptions
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --server            run a dedicated room server (no window, no game) until Ctrl+C
           --port N            the server's UDP port (default 7350; 0 takes any free port)
+          --cluster REDIS     join the server to the matchmaking cluster whose Redis is at
+                              HOST:PORT (clients are sent to GRAVELMOOR_PUBLIC_ADDRESS,
+                              by default 127.0.0.1 and the port)
           --help              show this text
         """;
 
@@ -63,6 +66,8 @@ internal sealed record ProgramOptions
 
     public int? Port { get; init; }
 
+    public string? Cluster { get; init; }
+
     public static ProgramOptions Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
@@ -89,6 +94,7 @@ internal sealed record ProgramOptions
                 "--debug-draw" => o with { DebugDraw = true },
                 "--help" or "-h" => o with { Help = true },
                 "--server" => o with { Server = true },
+                "--cluster" => o with { Cluster = Value() },
                 "--port" => o with { Port = int.TryParse(Value(), out var p) && p is >= 0 and <= 65535 ? p : throw new OptionException("--port needs a number from 0 to 65535.") },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };
@@ -97,6 +103,11 @@ internal sealed record ProgramOptions
         if (o.Port != null && !o.Server)
         {
             throw new OptionException("--port is the server's port; it needs --server.");
+        }
+
+        if (o.Cluster != null && !o.Server)
+        {
+            throw new OptionException("--cluster joins a room server to a cluster; it needs --server.");
         }
 
         if (o.Level != null && o.Scene != null)

@@ -19,7 +19,7 @@ internal static class Startup
     {
         if (options.Server)
         {
-            return ServerMode.Run(options.Port);
+            return ServerMode.Run(options.Port, options.Cluster);
         }
 
         var scene = options.Scene ?? IntroSceneBuilder.sceneName;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 using Orleans.Configuration;
 
 namespace Gravelmoor.Matchmaking.Hosting;
@@ -36,10 +37,19 @@ public static class ClusterSetup
         return client;
     }
 
+    /// <summary>Our own lines at information, everyone else's from warnings up: the runtime's chatter would bury them.</summary>
+    private static void Quiet(HostApplicationBuilder builder)
+    {
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddFilter("Gravelmoor", LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+    }
+
     /// <summary>A host that runs one silo of the cluster on the given ports.</summary>
     public static IHost BuildSilo(ClusterSettings settings, int siloPort, int gatewayPort, string[]? args = null)
     {
         var builder = Host.CreateApplicationBuilder(args ?? []);
+        Quiet(builder);
         builder.UseOrleans(silo => silo
             .UseGravelmoorCluster(settings)
             .Configure<ClusterOptions>(o => (o.ClusterId, o.ServiceId) = (settings.ClusterId, settings.ServiceId))
@@ -51,6 +61,8 @@ public static class ClusterSetup
     public static IHost BuildClient(ClusterSettings settings)
     {
         var builder = Host.CreateApplicationBuilder();
+        Quiet(builder);
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.UseOrleansClient(client => client
             .UseGravelmoorCluster(settings)
             .Configure<ClusterOptions>(o => (o.ClusterId, o.ServiceId) = (settings.ClusterId, settings.ServiceId)));
