@@ -5,7 +5,7 @@ namespace Gravelmoor.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
-/// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window]</c> times a minute of driving per scene, and
+/// network soak, <c>cluster-load ...</c> the matchmaking cluster's load run (see <see cref="Cluster.ClusterLoad"/>), <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window]</c> times a minute of driving per scene, and
 /// <c>--view-shots DIR</c> takes the same view of each scene on a window.
 /// </summary>
 public static class Program
@@ -15,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return RoomSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "cluster-load")
+        {
+            return Cluster.ClusterLoad.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "driving-soak")
