@@ -18,6 +18,9 @@ public static class MatchmakingLimits
     /// <summary>A place handed out by a random join counts as taken until the server's next report, or this long at most.</summary>
     public static readonly TimeSpan ReservationLife = TimeSpan.FromSeconds(3);
 
+    /// <summary>The lobby stores a changed set of servers and rooms this often (renewals mend the rest).</summary>
+    public static readonly TimeSpan LobbyFlush = TimeSpan.FromSeconds(1);
+
     /// <summary>Room servers one lobby holds; a new one past it is refused.</summary>
     public const int MaxServers = 1000;
 

@@ -117,6 +117,9 @@ internal static class ClusterLoad
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         Console.WriteLine($"Joins: {firstJoins.Count} first (connect, lobby, placement, move if sent elsewhere, join): p50 {Ms(firstJoins, 0.5)}, p99 {Ms(firstJoins, 0.99)}; " +
             $"{laterJoins.Count} later (already connected): p50 {Ms(laterJoins, 0.5)}, p99 {Ms(laterJoins, 0.99)}.");
+        var placements = servers.SelectMany(s => s.Link.PlacementTimes.Snapshot()).ToList();
+        var renewals = servers.SelectMany(s => s.Link.RenewTimes.Snapshot()).ToList();
+        Console.WriteLine($"Lobby: {placements.Count} placements, p50 {Ms(placements, 0.5)}, p99 {Ms(placements, 0.99)}; {renewals.Count} renewals, p50 {Ms(renewals, 0.5)}, p99 {Ms(renewals, 0.99)}.");
         Console.WriteLine($"Disconnects: {players.Sum(p => p.Player.Disconnects)}; moves between servers: {players.Sum(p => p.Moves)}; process CPU {cpu.TotalSeconds:F0} s over {clock.Elapsed.TotalSeconds:F0} s.");
         var board = grains.GetGrain<ILeaderboardGrain>(ClusterLeaderboard.WorldBoard).Page("load0", 1).GetAwaiter().GetResult();
         Console.WriteLine($"Scores: {answered} answered, {refused} not accepted, {board.Players} players on the board.");

@@ -17,7 +17,7 @@ namespace Gravelmoor.Matchmaking.Cluster;
 public sealed class ClusterMatchmaker : IMatchmaker, IRoomPlacer, IDisposable
 {
     /// <summary>Reports are at least this far apart, however fast the rooms change.</summary>
-    public static readonly TimeSpan MinReportSpacing = TimeSpan.FromMilliseconds(25);
+    public static readonly TimeSpan MinReportSpacing = TimeSpan.FromMilliseconds(100);
 
     private static readonly TimeSpan CallPatience = TimeSpan.FromSeconds(3);
 
@@ -124,9 +124,17 @@ public sealed class ClusterMatchmaker : IMatchmaker, IRoomPlacer, IDisposable
 
     public async Task<RoomPlacement> PlaceAsync(string askingServer, CancellationToken cancel)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var p = await _grains.GetGrain<ILobbyGrain>(_appVersion).Place(askingServer).WaitAsync(CallPatience, cancel);
+        PlacementTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started));
         return new RoomPlacement(p.RoomName, p.Server ?? askingServer);
     }
+
+    /// <summary>How long the latest renewals took, there and back.</summary>
+    public LatencyWindow RenewTimes { get; } = new();
+
+    /// <summary>How long the lobby took to place the latest random joins asked here, for operators and load runs.</summary>
+    public LatencyWindow PlacementTimes { get; } = new();
 
     /// <summary>Stops reporting without a word to the cluster, as a crashed server would: the lease runs out.</summary>
     public void Abandon()
@@ -206,7 +214,9 @@ public sealed class ClusterMatchmaker : IMatchmaker, IRoomPlacer, IDisposable
     {
         try
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var listed = await _grains.GetGrain<IRoomServerGrain>(Address).Renew(_appVersion, Snapshot()).WaitAsync(CallPatience, token);
+            RenewTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started));
             Volatile.Write(ref _everywhere, listed);
             Interlocked.Increment(ref _reports);
             if (_failing)

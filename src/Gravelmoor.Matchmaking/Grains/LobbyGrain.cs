@@ -8,8 +8,9 @@ namespace Gravelmoor.Matchmaking.Grains;
 /// behind its servers. A place handed out counts as taken until the room's join count (which only
 /// grows) shows it arrived, and a room placed on a server counts until a new room shows in its
 /// report; so joins in one burst never go to the same last place, whatever reports are in flight. The
-/// registered servers and their rooms are stored whenever a server or a room comes or goes; a
-/// lobby that moves to another silo starts from there and is current again within a renewal.
+/// registered servers and their rooms are stored at most every <see cref="MatchmakingLimits.LobbyFlush"/>
+/// when a server or a room came or went (and at once when a server leaves or is taken out); a lobby
+/// that moves to another silo starts from there and is current again within a renewal.
 /// </summary>
 public sealed class LobbyGrain(
     [PersistentState("lobby", MatchmakingLimits.Storage)] IPersistentState<LobbyState> state,
@@ -27,13 +28,17 @@ public sealed class LobbyGrain(
 
     private Dictionary<string, ServerEntry> Servers => state.State.Servers;
 
+    private bool _dirty;
+    private ListedRoom[]? _listed;
+
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         this.RegisterGrainTimer(EvictSilent, new GrainTimerCreationOptions(MatchmakingLimits.EvictionCheck, MatchmakingLimits.EvictionCheck) { KeepAlive = true });
+        this.RegisterGrainTimer(Flush, new GrainTimerCreationOptions(MatchmakingLimits.LobbyFlush, MatchmakingLimits.LobbyFlush) { KeepAlive = true });
         return Task.CompletedTask;
     }
 
-    public async Task<ListedRoom[]> Report(ServerReport report)
+    public Task<ListedRoom[]> Report(ServerReport report)
     {
         var now = time.GetUtcNow().UtcDateTime;
         var rooms = report.Rooms.Length > MatchmakingLimits.MaxRoomsPerReport ? report.Rooms[..MatchmakingLimits.MaxRoomsPerReport] : report.Rooms;
@@ -42,7 +47,7 @@ public sealed class LobbyGrain(
         if (!known && Servers.Count >= MatchmakingLimits.MaxServers)
         {
             log.LogWarning("Lobby '{Lobby}' refused room server {Address}: it holds {Max} servers already.", this.GetPrimaryKeyString(), report.Address, MatchmakingLimits.MaxServers);
-            return [];
+            return Task.FromResult<ListedRoom[]>([]);
         }
 
         var changed = !known || !SameRooms(entry!.Report, report);
@@ -57,18 +62,17 @@ public sealed class LobbyGrain(
             log.LogInformation("Room server {Address} registered in lobby '{Lobby}' with {Rooms} rooms.", report.Address, this.GetPrimaryKeyString(), report.Rooms.Length);
         }
 
-        if (changed)
-        {
-            await state.WriteStateAsync();
-        }
-
-        return Listed(Net.Protocol.ProtocolLimits.MaxListedRooms);
+        // Stored by the flush timer: a lobby lost between two flushes is whole again after one renewal.
+        _dirty |= changed;
+        _listed = null;
+        return Task.FromResult(Listed(Net.Protocol.ProtocolLimits.MaxListedRooms));
     }
 
     public async Task Forget(string address)
     {
         if (Servers.Remove(address))
         {
+            _listed = null;
             ForgetReservations(address);
             log.LogInformation("Room server {Address} left lobby '{Lobby}'.", address, this.GetPrimaryKeyString());
             await state.WriteStateAsync();
@@ -145,6 +149,7 @@ public sealed class LobbyGrain(
             return;
         }
 
+        _listed = null;
         foreach (var e in silent)
         {
             Servers.Remove(e.Report.Address);
@@ -211,10 +216,22 @@ public sealed class LobbyGrain(
         _pendingRooms.Remove(server);
     }
 
-    private ListedRoom[] Listed(int max) =>
-        Servers.Values.SelectMany(e => e.Report.Rooms.Where(r => r.IsVisible).Select(r => (r, e.Report.Address)))
-            .OrderBy(x => x.r.Created).Take(max)
+    private async Task Flush(CancellationToken cancel)
+    {
+        if (_dirty)
+        {
+            _dirty = false;
+            await state.WriteStateAsync(cancel);
+        }
+    }
+
+    private ListedRoom[] Listed(int max)
+    {
+        _listed ??= Servers.Values.SelectMany(e => e.Report.Rooms.Where(r => r.IsVisible).Select(r => (r, e.Report.Address)))
+            .OrderBy(x => x.r.Created).Take(Net.Protocol.ProtocolLimits.MaxListedRooms)
             .Select(x => new ListedRoom(x.r.Name, x.Address, x.r.PlayerCount, x.r.MaxPlayers, x.r.IsOpen)).ToArray();
+        return _listed.Length <= max ? _listed : _listed[..max];
+    }
 
     private static bool SameRooms(ServerReport a, ServerReport b) =>
         a.Rooms.Length == b.Rooms.Length && a.Rooms.Select(r => r.Name).SequenceEqual(b.Rooms.Select(r => r.Name));

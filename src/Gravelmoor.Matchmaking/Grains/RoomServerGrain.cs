@@ -2,7 +2,7 @@ using Gravelmoor.Matchmaking.Model;
 
 namespace Gravelmoor.Matchmaking.Grains;
 
-/// <summary>A room server's grain: keeps its latest report (stored when its rooms come or go) and hands it to the lobby.</summary>
+/// <summary>A room server's grain: keeps its registration (stored) and its latest report with its load, and hands the report to the lobby.</summary>
 public sealed class RoomServerGrain(
     [PersistentState("server", MatchmakingLimits.Storage)] IPersistentState<RoomServerState> state) : Grain, IRoomServerGrain
 {
@@ -13,11 +13,11 @@ public sealed class RoomServerGrain(
             throw new ArgumentException($"The report of {report.Address} came to the grain of {this.GetPrimaryKeyString()}.", nameof(report));
         }
 
-        var old = state.State.Report;
-        var changed = old == null || state.State.AppVersion != appVersion || !old.Rooms.Select(r => r.Name).SequenceEqual(report.Rooms.Select(r => r.Name));
+        // Stored when the server registers (or changes version); its rooms live in the lobby, renewed every second.
+        var registering = state.State.Report == null || state.State.AppVersion != appVersion;
         state.State.AppVersion = appVersion;
         state.State.Report = report;
-        if (changed)
+        if (registering)
         {
             await state.WriteStateAsync();
         }

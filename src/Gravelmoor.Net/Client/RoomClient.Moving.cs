@@ -43,9 +43,12 @@ public sealed partial class RoomClient
 
         _log.Info($"Moving to {placement.Server} for a room{(placement.RoomName != null ? $" ('{placement.RoomName}')" : "")}.");
         _moving = placement;
-        var old = _peer;
         _peer = null;
-        old?.Disconnect();
+
+        // A fresh socket for the new server: one this client left a moment ago may still hold the
+        // old connection from the same port and ignore the first request (half a second lost).
+        // Stopping says goodbye to the server being left.
+        _net.Stop();
         _target = placement.Endpoint();
         Dial();
         return true;
