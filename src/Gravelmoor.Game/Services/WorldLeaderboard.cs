@@ -80,10 +80,10 @@ public sealed class WorldLeaderboard : IDisposable
             .ToArray();
     }
 
-    /// <summary>Sends the player's progress (once connected); nothing offline.</summary>
+    /// <summary>Sends the player's progress (once connected); nothing offline or before the first star.</summary>
     public void submit()
     {
-        if (isOnline)
+        if (isOnline && starsByLevel().Any(s => s > 0))
         {
             _submitDue = true;
             connect();

@@ -27,7 +27,9 @@ public sealed class WorldLeaderboardView : UiPage
 
     public static WorldLeaderboardView open(string profile, LeaderboardEntry? best, Action closed)
     {
+        // The player's stars go up too, so progress made offline shows; the page follows the verdict.
         var board = WorldLeaderboard.instance;
+        board.submit();
         board.refresh();
         var page = show<WorldLeaderboardView>();
         page.profile = profile;
