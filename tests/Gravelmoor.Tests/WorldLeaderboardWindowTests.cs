@@ -27,8 +27,9 @@ public sealed class WorldLeaderboardWindowTests
         var shot = Path.Combine(dir.Path, "world-leaderboard.png");
         var (code, output) = ProgramRunner.Run(
             [new("GRAVELMOOR_WORLD_SERVER", $"127.0.0.1:{server.Server.Port}")],
-            "--data-dir", dir.Path, "--scene", "menu", "--script", $"wait 1; click-on Leaderboard; wait 1.5; shot {shot}; quit");
+            "--data-dir", dir.Path, "--scene", "menu", "--script", $"wait 1; click-on Leaderboard; wait-for OwnLabel; wait 0.3; shot {shot}; quit");
         Assert.True(code == 0, output);
+        Assert.Contains("object 'OwnLabel' shown", output, StringComparison.Ordinal);
         if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
         {
             File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);

@@ -24,12 +24,12 @@ public static class ClusterRoomServer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Warning($"Cannot join the cluster at Redis '{cluster.Redis}': {e.GetBaseException().Message}");
+            // Only the endpoint: options after it may hold a password.
+            log.Warning($"Cannot join the cluster at Redis '{cluster.Redis.Split(',')[0]}': {e.GetBaseException().Message}");
             return 1;
         }
 
         var grains = host.Services.GetRequiredService<IClusterClient>();
-
         var link = new ClusterMatchmaker(grains, "", settings.AppVersion, log);
         var code = DedicatedServer.Run(
             settings with { Matchmaker = link, Placer = link, Leaderboard = new ClusterLeaderboard(grains) },
@@ -37,7 +37,7 @@ public static class ClusterRoomServer
             stop,
             server =>
             {
-                // Clients are sent to this address: set --public-address when they come from other machines.
+                // Clients of other servers are sent to this address: set ServerSettings.PublicAddress when they come from other machines.
                 link.Address = server.Address;
                 link.Connections = () => server.Stats.Connections;
                 link.Start();
