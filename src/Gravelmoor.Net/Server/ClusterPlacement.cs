@@ -42,12 +42,17 @@ internal sealed class ClusterPlacement(RoomServer server)
             return;
         }
 
-        m.Placing = true;
-        placer.PlaceAsync(server.Address, CancellationToken.None).WaitAsync(Patience)
-            .ContinueWith(t => server.Post(() => Placed(m, t)), TaskScheduler.Default);
+        Ask(m, placer, again: false);
     }
 
-    private void Placed(ServerMember m, Task<RoomPlacement> answer)
+    private void Ask(ServerMember m, IRoomPlacer placer, bool again)
+    {
+        m.Placing = true;
+        placer.PlaceAsync(server.Address, CancellationToken.None).WaitAsync(Patience)
+            .ContinueWith(t => server.Post(() => Placed(m, t, placer, again)), TaskScheduler.Default);
+    }
+
+    private void Placed(ServerMember m, Task<RoomPlacement> answer, IRoomPlacer placer, bool again)
     {
         m.Placing = false;
         if (m.Dropped || m.Room != null)
@@ -70,6 +75,11 @@ internal sealed class ClusterPlacement(RoomServer server)
         else if (p.RoomName != null && server.Rooms.TryGetValue(p.RoomName, out var room) && room.CanJoin)
         {
             server.Join(m, room, created: false);
+        }
+        else if (p.RoomName != null && !again)
+        {
+            // The room filled here before the cluster heard: ask once more, so a new room goes to the least loaded server.
+            Ask(m, placer, again: true);
         }
         else
         {
