@@ -5,7 +5,7 @@ namespace Gravelmoor.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
-/// network soak, <c>arena-soak ...</c> the soak of whole games in the arena, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window] [SCENE...]</c> times a minute of driving per scene, and
+/// network soak, <c>arena-soak ...</c> the soak of whole games in the arena, <c>cluster-load ...</c> the matchmaking cluster's load run (see <see cref="Cluster.ClusterLoad"/>), <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window] [SCENE...]</c> times a minute of driving per scene, and
 /// <c>--view-shots DIR</c> takes the same view of each scene on a window, and <c>--course-shots ...</c> pictures of a level as the autopilot plays it (see <see cref="Scenes.CourseShots"/>).
 /// </summary>
 public static class Program
@@ -20,6 +20,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "arena-soak")
         {
             return ArenaSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "cluster-load")
+        {
+            return Cluster.ClusterLoad.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "driving-soak")

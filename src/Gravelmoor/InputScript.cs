@@ -20,6 +20,7 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
     private readonly DateTime _started = StartTime();
     private int _next;
     private double _waitUntil = -1;
+    private Stopwatch? _waitForStarted;
     private Vector2? _pointer;
     private bool _padUsed;
     private bool _settle;
@@ -93,6 +94,22 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
                 }
 
                 Say($"scene '{step.Argument}' open at {SinceStart:0.000} s");
+                return true;
+            case "wait-for":
+                // What comes from the network takes real time, however fast the frames run.
+                _waitForStarted ??= Stopwatch.StartNew();
+                if (GameObject.Find(step.Argument) == null)
+                {
+                    if (_waitForStarted.Elapsed > TimeSpan.FromSeconds(30))
+                    {
+                        Fail($"no object '{step.Argument}' after 30 s");
+                    }
+
+                    return false;
+                }
+
+                _waitForStarted = null;
+                Say($"object '{step.Argument}' shown at {SinceStart:0.000} s");
                 return true;
             case "wait":
                 var now = engine.Clock.UnscaledTime;

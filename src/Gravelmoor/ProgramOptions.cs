@@ -30,6 +30,9 @@ internal sealed record ProgramOptions
                               one another, until Ctrl+C or --frames (with --connect, --vehicle)
           --server            run a dedicated room server (no window, no game) until Ctrl+C
           --port N            the server's UDP port (default 7350; 0 takes any free port)
+          --cluster REDIS     join the server to the matchmaking cluster whose Redis is at
+                              HOST:PORT (clients are sent to GRAVELMOOR_PUBLIC_ADDRESS,
+                              by default 127.0.0.1 and the port)
           --help              show this text
         """;
 
@@ -74,6 +77,8 @@ internal sealed record ProgramOptions
     /// <summary>Headless arena bots to run in this process.</summary>
     public int? Bots { get; init; }
 
+    public string? Cluster { get; init; }
+
     public static ProgramOptions Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
@@ -102,6 +107,7 @@ internal sealed record ProgramOptions
                 "--server" => o with { Server = true },
                 "--connect" => o with { Connect = Game.Online.OnlineServerChoice.parse(Value(), out var why) ?? throw new OptionException($"--connect: {why}.") },
                 "--bot" => o with { Bots = int.TryParse(Value(), out var b) && b is >= 1 and <= 64 ? b : throw new OptionException("--bot needs a number of bots from 1 to 64.") },
+                "--cluster" => o with { Cluster = Value() },
                 "--port" => o with { Port = int.TryParse(Value(), out var p) && p is >= 0 and <= 65535 ? p : throw new OptionException("--port needs a number from 0 to 65535.") },
                 _ => throw new OptionException($"Unknown option '{a}'."),
             };
@@ -115,6 +121,11 @@ internal sealed record ProgramOptions
         if (o.Bots != null && (o.Server || o.Scene != null || o.Level != null || o.Screenshot != null))
         {
             throw new OptionException("--bot runs headless players in the arena; it does not go with --server, --scene, --level or --screenshot.");
+        }
+
+        if (o.Cluster != null && !o.Server)
+        {
+            throw new OptionException("--cluster joins a room server to a cluster; it needs --server.");
         }
 
         if (o.Level != null && o.Scene != null)

@@ -10,6 +10,7 @@ internal sealed record ScriptStep(string Verb, string Argument, float Number = 0
         steps, separated by ';':
           wait-scene NAME   wait until the scene NAME is open
           wait SECONDS      wait this long
+          wait-for NAME     wait until an object NAME is shown (at most 30 s)
           click X Y         click at pixel X, Y (from the top-left)
           click-on NAME     click the middle of the shown object NAME
           key KEY           tap a key (as --hold-keys names them)
@@ -30,7 +31,7 @@ internal sealed record ScriptStep(string Verb, string Argument, float Number = 0
             var argument = space < 0 ? "" : raw[(space + 1)..].Trim();
             steps.Add(verb switch
             {
-                "wait-scene" or "click-on" or "shot" or "mark" => argument.Length > 0 ? new ScriptStep(verb, argument) : Bad(raw, "needs a name"),
+                "wait-scene" or "wait-for" or "click-on" or "shot" or "mark" => argument.Length > 0 ? new ScriptStep(verb, argument) : Bad(raw, "needs a name"),
                 "wait" => float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0 && float.IsFinite(seconds)
                     ? new ScriptStep(verb, argument, Number: seconds)
                     : Bad(raw, "needs a number of seconds"),

@@ -20,7 +20,7 @@ internal static class Startup
     {
         if (options.Server)
         {
-            return ServerMode.Run(options.Port);
+            return ServerMode.Run(options.Port, options.Cluster);
         }
 
         if (options.Bots is { } bots)

@@ -8,7 +8,7 @@ namespace Gravelmoor.Net.Tests;
 public sealed class MatchmakingTests
 {
     [Fact]
-    public void A_random_join_on_one_server_is_sent_to_the_server_that_has_room()
+    public void A_random_join_on_one_server_moves_the_client_to_the_server_that_has_room()
     {
         var matchmaker = new InProcessMatchmaker();
         using var net = new TestNetwork(new ServerSettings { Matchmaker = matchmaker });
@@ -21,14 +21,17 @@ public sealed class MatchmakingTests
         elsewhere.Client.Connect();
         net.RunUntil(() => elsewhere.Client.IsConnectedAndReady, "ready on the other server");
         elsewhere.Client.JoinRandomRoom();
-        net.RunUntil(() => elsewhere.Saw("random failed RoomOnOtherServer"), "the pointer to the first server");
+        net.RunUntil(() => elsewhere.Client.InRoom, "the move to the first server and the join there");
 
+        // The move is the client's own business: its listener saw ready once, then the room.
+        Assert.Equal(["ready", "joined 2"], elsewhere.Events);
+        Assert.Equal(net.Server.Address, elsewhere.Client.CurrentServer);
+        Assert.Equal(host.Client.Room!.Name, elsewhere.Client.Room!.Name);
         var listing = matchmaker.Find(host.Client.Room!.Name)!;
-        Assert.Equal(net.Server.Address, listing.Server);
-        Assert.Equal(1, listing.PlayerCount);
-        Assert.True(listing.IsJoinable);
+        Assert.Equal(2, listing.PlayerCount);
 
         host.Client.LeaveRoom();
+        elsewhere.Client.LeaveRoom();
         net.RunUntil(() => matchmaker.Count == 0, "the room to be withdrawn");
     }
 

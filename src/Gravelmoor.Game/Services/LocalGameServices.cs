@@ -50,6 +50,9 @@ public sealed class LocalGameServices : IGameServices
     /// <summary>True when the file exists but could not be read or set aside; requests then fail.</summary>
     public bool SavingDisabled { get; private set; }
 
+    /// <summary>The local profile's name once signed in (the world leaderboard shows it), else null.</summary>
+    public string? ProfileName => IsSignedIn ? _profile : null;
+
     public string LocalUserDescription => IsSignedIn ? $"Local profile '{_profile}'" : "";
 
     /// <summary>Unlocked achievements and when each was first unlocked (UTC).</summary>

@@ -8,5 +8,16 @@ public sealed class OnScreenServiceViews : IServiceViews
     public void ShowAchievements(IReadOnlyDictionary<string, DateTime> unlocked, Action closed) =>
         AchievementsView.open(new Dictionary<string, DateTime>(unlocked), closed);
 
-    public void ShowLeaderboard(string profile, LeaderboardEntry? best, Action closed) => LeaderboardView.open(profile, best, closed);
+    /// <summary>The world board when a server is configured, else the best on this computer.</summary>
+    public void ShowLeaderboard(string profile, LeaderboardEntry? best, Action closed)
+    {
+        if (WorldLeaderboard.instance.isOnline)
+        {
+            WorldLeaderboardView.open(profile, best, closed);
+        }
+        else
+        {
+            LeaderboardView.open(profile, best, closed);
+        }
+    }
 }

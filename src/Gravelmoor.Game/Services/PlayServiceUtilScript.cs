@@ -112,6 +112,9 @@ public sealed class PlayServiceUtilScript : UIElement
             return;
         }
 
+        // The world board takes the stars level by level, signed in or not.
+        WorldLeaderboard.instance.submit();
+
         if (_isConnected)
         {
             if (score >= s_unsentScore)

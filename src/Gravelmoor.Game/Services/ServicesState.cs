@@ -21,6 +21,8 @@ internal sealed class ServicesState
     /// <summary>The best score asked for while signed out and not yet sent.</summary>
     public int unsentScore;
 
+    public WorldLeaderboard? worldLeaderboard;
+
     public SoundEffects? soundEffects;
 
     public string debugText = "";

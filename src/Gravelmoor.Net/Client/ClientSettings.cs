@@ -8,6 +8,12 @@ public sealed record ClientSettings
 
     public int Port { get; init; } = ServiceDefaults.Port;
 
+    /// <summary>
+    /// Further servers of the same cluster ("host:port"), tried in turn after a connection to the
+    /// one before failed or was lost; empty for a single server.
+    /// </summary>
+    public IReadOnlyList<string> MoreServers { get; init; } = [];
+
     /// <summary>Must equal the server's, or the connection is refused.</summary>
     public string AppVersion { get; init; } = ServiceDefaults.AppVersion;
 

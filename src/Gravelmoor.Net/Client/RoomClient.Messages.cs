@@ -24,7 +24,7 @@ public sealed partial class RoomClient
         var (cause, message) = info.Reason switch
         {
             DisconnectReason.DisconnectPeerCalled => (DisconnectCause.ClientRequest, ""),
-            DisconnectReason.ConnectionFailed => (DisconnectCause.ConnectionFailed, $"No server answered at {Settings.Address}:{Settings.Port}."),
+            DisconnectReason.ConnectionFailed => (DisconnectCause.ConnectionFailed, $"No server answered at {_target.Host}:{_target.Port}."),
             DisconnectReason.Timeout => (DisconnectCause.Timeout, "The server stopped answering."),
             DisconnectReason.ConnectionRejected or DisconnectReason.RemoteConnectionClose when refusal != null => (refusal.Code switch
             {
@@ -43,6 +43,12 @@ public sealed partial class RoomClient
     /// <summary>The connection is over: the room goes, the delay before the next attempt is set, and the listeners hear why.</summary>
     private void Ended(DisconnectCause cause, string message, bool failure)
     {
+        _moving = null;
+        if (failure)
+        {
+            NextEntry();
+        }
+
         ClearRoom();
         InLobby = false;
         State = ClientState.Disconnected;
@@ -54,7 +60,7 @@ public sealed partial class RoomClient
 
         if (cause != DisconnectCause.ClientRequest)
         {
-            _log.Info($"Disconnected from {Settings.Address}:{Settings.Port}: {cause}{(message.Length > 0 ? $" ({message})" : "")}.");
+            _log.Info($"Disconnected from {_target.Host}:{_target.Port}: {cause}{(message.Length > 0 ? $" ({message})" : "")}.");
         }
 
         Notify(l => l.OnDisconnected(cause, message));
@@ -109,6 +115,10 @@ public sealed partial class RoomClient
                     State = ClientState.Ready;
                     Backoff.Reset();
                     Notify(l => l.OnReady());
+                }
+                else if (State == ClientState.Joining)
+                {
+                    ArrivedAfterMove();
                 }
 
                 break;
@@ -168,6 +178,12 @@ public sealed partial class RoomClient
             case MessageKind.ObjectCall:
                 ObjectCall();
                 break;
+            case MessageKind.ScoreResult:
+                ScoreResult();
+                break;
+            case MessageKind.LeaderboardPage:
+                LeaderboardPageReceived();
+                break;
             default:
                 throw new ProtocolException($"A message of unknown kind {(byte)kind}.");
         }
@@ -177,6 +193,11 @@ public sealed partial class RoomClient
     {
         var error = (RoomError)_in.GetByte();
         var message = _in.GetText(ProtocolLimits.MaxStringBytes);
+        if (kind == MessageKind.JoinRandomFailed && error == RoomError.RoomOnOtherServer && TryMove(message))
+        {
+            return;
+        }
+
         if (State == ClientState.Joining)
         {
             State = ClientState.Ready;

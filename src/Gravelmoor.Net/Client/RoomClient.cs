@@ -405,18 +405,24 @@ public sealed partial class RoomClient : IDisposable
     private void BeginConnect()
     {
         State = ClientState.Connecting;
-        if (IPAddress.TryParse(Settings.Address, out var ip))
+        _target = Entry;
+        Dial();
+    }
+
+    private void Dial()
+    {
+        if (IPAddress.TryParse(_target.Host, out var ip))
         {
             ConnectTo(ip);
             return;
         }
 
-        _resolving = Dns.GetHostAddressesAsync(Settings.Address);
+        _resolving = Dns.GetHostAddressesAsync(_target.Host);
     }
 
     private void FinishResolve(Task<IPAddress[]> resolving)
     {
-        if (State != ClientState.Connecting)
+        if (State != ClientState.Connecting && _moving == null)
         {
             return;
         }
@@ -424,7 +430,7 @@ public sealed partial class RoomClient : IDisposable
         var ip = resolving.IsCompletedSuccessfully ? resolving.Result.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) : null;
         if (ip == null)
         {
-            Ended(DisconnectCause.HostNotFound, $"The server name '{Settings.Address}' was not found.", failure: true);
+            Ended(DisconnectCause.HostNotFound, $"The server name '{_target.Host}' was not found.", failure: true);
             return;
         }
 
@@ -441,10 +447,10 @@ public sealed partial class RoomClient : IDisposable
 
         _out.Reset();
         new ConnectRequest(ProtocolLimits.ProtocolRevision, Settings.AppVersion, Settings.PlayerName).Write(_out);
-        _peer = _net.Connect(new IPEndPoint(ip, Settings.Port), _out);
+        _peer = _net.Connect(new IPEndPoint(ip, _target.Port), _out);
         if (_peer == null)
         {
-            Ended(DisconnectCause.ConnectionFailed, $"No connection could be started to {ip}:{Settings.Port}.", failure: true);
+            Ended(DisconnectCause.ConnectionFailed, $"No connection could be started to {ip}:{_target.Port}.", failure: true);
         }
     }
 

@@ -10,6 +10,7 @@ public enum MessageKind : byte
     // Client to server.
     JoinLobby = 1,
     LeaveLobby = 2,
+    /// <summary>Optionally: placed (a byte, 1 when the cluster sent the client here: join here, move no further), the room to join (empty: any).</summary>
     JoinRandomRoom = 3,
 
     /// <summary>Room name (empty: the server names it), max players, flags (visible, open).</summary>
@@ -33,6 +34,12 @@ public enum MessageKind : byte
 
     /// <summary>Object id, target, method name, arguments.</summary>
     RemoteCall = 11,
+
+    /// <summary>Player id, player name, level count, stars of each level.</summary>
+    SubmitScore = 12,
+
+    /// <summary>Player id, entries wanted.</summary>
+    QueryLeaderboard = 13,
 
     // Server to client.
 
@@ -76,4 +83,10 @@ public enum MessageKind : byte
 
     /// <summary>Object id, sender id, method name, arguments.</summary>
     ObjectCall = 78,
+
+    /// <summary>Verdict.</summary>
+    ScoreResult = 79,
+
+    /// <summary>Players on the board, entry count, entries (rank, id, name, stars), then own entry (flag, entry).</summary>
+    LeaderboardPage = 80,
 }

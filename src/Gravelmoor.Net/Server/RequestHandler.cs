@@ -13,6 +13,8 @@ namespace Gravelmoor.Net.Server;
 internal sealed class RequestHandler(RoomServer server)
 {
     private readonly WireReader _r = new();
+    private readonly ClusterPlacement _placement = new(server);
+    private readonly ScoreRelay _scores = new(server);
 
     public static byte Flags(RoomOptions o) => (byte)((o.IsVisible ? 1 : 0) | (o.IsOpen ? 2 : 0));
 
@@ -73,8 +75,14 @@ internal sealed class RequestHandler(RoomServer server)
                 RoomOperation(m, () => LeaveLobby(m));
                 break;
             case MessageKind.JoinRandomRoom:
+                var placed = _r.Remaining > 0 && _r.GetBool();
+                var wanted = _r.Remaining > 0 ? _r.GetText(ProtocolLimits.MaxNameBytes) : "";
                 _r.End();
-                RoomOperation(m, () => JoinRandom(m));
+                RoomOperation(m, () => _placement.JoinRandom(m, placed, wanted));
+                break;
+            case MessageKind.SubmitScore:
+            case MessageKind.QueryLeaderboard:
+                _scores.Handle(m, kind, _r);
                 break;
             case MessageKind.CreateRoom:
                 CreateRoom(m);
@@ -152,7 +160,7 @@ internal sealed class RequestHandler(RoomServer server)
         server.Send(m);
     }
 
-    private void JoinRandom(ServerMember m)
+    internal void JoinRandom(ServerMember m)
     {
         if (m.Room != null)
         {
@@ -231,7 +239,7 @@ internal sealed class RequestHandler(RoomServer server)
         }
     }
 
-    private void Fail(ServerMember m, MessageKind kind, RoomError error, string message)
+    internal void Fail(ServerMember m, MessageKind kind, RoomError error, string message)
     {
         var w = server.Begin(kind);
         w.Put((byte)error);

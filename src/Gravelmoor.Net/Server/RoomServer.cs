@@ -24,6 +24,7 @@ public sealed class RoomServer : IDisposable
     private readonly RequestHandler _handler;
     private readonly RateBucket _discoveryAnswers;
     private readonly long _instance = Random.Shared.NextInt64();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private long _lastPoll;
     private long _kicks;
     private long _roomsEnded;
@@ -80,6 +81,8 @@ public sealed class RoomServer : IDisposable
 
     internal INetLog Log => _log;
 
+    internal RequestHandler Handler => _handler;
+
     internal NetDataWriter Out => _out;
 
     internal Dictionary<string, ServerRoom> Rooms => _rooms;
@@ -110,6 +113,11 @@ public sealed class RoomServer : IDisposable
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _net.PollEvents();
+        while (_posted.TryDequeue(out var posted))
+        {
+            posted();
+        }
+
         var now = Now;
         _net.ManualUpdate((float)((now - _lastPoll) * 1000.0 / Frequency));
         _lastPoll = now;
@@ -151,6 +159,9 @@ public sealed class RoomServer : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>Runs the action on the poll thread at the next poll: how answers from the cluster come back in.</summary>
+    internal void Post(Action action) => _posted.Enqueue(action);
 
     internal void Send(ServerMember m, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
     {

@@ -33,6 +33,9 @@ internal sealed class ServerMember
 
     public Dictionary<string, NetValue> Properties { get; } = [];
 
+    /// <summary>A random join is waiting for the cluster's placement.</summary>
+    public bool Placing { get; set; }
+
     /// <summary>Kicked or gone: whatever else it sent is ignored.</summary>
     public bool Dropped { get; set; }
 

@@ -38,7 +38,7 @@ internal sealed class ServerRoom(string name, RoomOptions options)
     public int TakePlayerId() => _nextPlayerId++;
 
     public RoomListing Listing(string server) =>
-        new(Name, server, Members.Count, Options.MaxPlayers, Options.IsOpen && _nextPlayerId <= MaxPlayerId, Options.IsVisible);
+        new(Name, server, Members.Count, Options.MaxPlayers, Options.IsOpen && _nextPlayerId <= MaxPlayerId, Options.IsVisible, _nextPlayerId - 1);
 
     public int ObjectsOf(int playerId) => Order.Count(o => o.Owner == playerId);
 

@@ -1,4 +1,5 @@
 using System.Net;
+using Gravelmoor.Net.Leaderboard;
 using Gravelmoor.Net.Matchmaking;
 
 namespace Gravelmoor.Net.Server;
@@ -37,6 +38,12 @@ public sealed record ServerSettings
 
     /// <summary>Where this server's rooms are published; several servers may share one.</summary>
     public IMatchmaker? Matchmaker { get; init; }
+
+    /// <summary>Places random joins across a cluster of servers; null (the default) keeps them on this server's matchmaker.</summary>
+    public IRoomPlacer? Placer { get; init; }
+
+    /// <summary>Takes scores and answers leaderboard pages; null (the default) refuses both as unavailable.</summary>
+    public ILeaderboardService? Leaderboard { get; init; }
 
     /// <summary>The address other servers' clients would use for this one ("host:port"); by default the bind address and port.</summary>
     public string? PublicAddress { get; init; }
