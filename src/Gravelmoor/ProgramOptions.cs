@@ -21,11 +21,12 @@ internal sealed record ProgramOptions
           --hold-keys K,K     hold these keys from the first frame on (window tests), e.g. W,D
           --screenshot FILE   write the last frame as a PNG (with --frames)
           --script "STEPS"    play input steps over the window's (window tests); --script help lists them
-                  --stats             log frame times (average, p99, max) and per frame the draw
+          --stats             log frame times (average, p99, max) and per frame the draw
                               calls, instances, triangles and bytes uploaded
           --debug-draw        show wheel rays, contacts and trigger volumes (F3 toggles)
           --connect HOST:PORT play the online arena on this server (default: the server in the
-                              settings, else one found on this machine or network, else one of our own)
+                              settings, else one found on this machine or network, else one of our own);
+                              several split by commas are one cluster's servers, tried in turn
           --bot N             run N headless players in the arena, driven by the autopilot, ramming
                               one another, until Ctrl+C or --frames (with --connect, --vehicle)
           --server            run a dedicated room server (no window, no game) until Ctrl+C

@@ -23,6 +23,9 @@ public sealed record OnlineServerChoice(string? host, int port, ClientSettings? 
     /// <summary>The name the others see; the process's when null.</summary>
     public string? playerName { get; init; }
 
+    /// <summary>Further servers of the same cluster ("host:port"), tried in turn when the first is lost.</summary>
+    public IReadOnlyList<string> more { get; init; } = [];
+
     /// <summary>The server in the settings, or automatic (a damaged entry is reported and left alone).</summary>
     public static OnlineServerChoice fromPreferences()
     {
@@ -41,8 +44,38 @@ public sealed record OnlineServerChoice(string? host, int port, ClientSettings? 
         return choice ?? automatic;
     }
 
-    /// <summary>"HOST:PORT" or "HOST" (the default port); null with the reason when it is not one.</summary>
+    /// <summary>
+    /// "HOST:PORT" or "HOST" (the default port), or several of them split by commas (the servers of
+    /// one cluster, the first tried first); null with the reason when one is not a server.
+    /// </summary>
     public static OnlineServerChoice? parse(string text, out string problem)
+    {
+        var parts = text.Split(',');
+        if (parts.Length > maxServers)
+        {
+            problem = $"at most {maxServers} servers";
+            return null;
+        }
+
+        var first = parseOne(parts[0], out problem);
+        var more = new List<string>();
+        foreach (var part in parts.Skip(1))
+        {
+            if (first == null || parseOne(part, out problem) is not { } next)
+            {
+                return null;
+            }
+
+            more.Add(next.ToString());
+        }
+
+        return first == null ? null : first with { more = more };
+    }
+
+    /// <summary>The most servers one entry may list.</summary>
+    public const int maxServers = 16;
+
+    private static OnlineServerChoice? parseOne(string text, out string problem)
     {
         problem = "";
         text = text.Trim();
@@ -67,7 +100,7 @@ public sealed record OnlineServerChoice(string? host, int port, ClientSettings? 
         return valid(text[..colon], port, ref problem);
     }
 
-    public override string ToString() => settings != null ? $"{settings.Address}:{settings.Port}" : host == null ? "automatic" : $"{host}:{port}";
+    public override string ToString() => settings != null ? $"{settings.Address}:{settings.Port}" : host == null ? "automatic" : string.Join(',', [$"{host}:{port}", .. more]);
 
     private static OnlineServerChoice? valid(string host, int port, ref string problem)
     {

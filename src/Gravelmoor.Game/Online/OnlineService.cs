@@ -156,7 +156,7 @@ public sealed class OnlineService : IRoomCallbacks, IDisposable
         var name = choice.playerName ?? "player" + (Environment.ProcessId % 10000);
         if (!choice.isAutomatic)
         {
-            return new ClientSettings { Address = choice.host!, Port = choice.port, PlayerName = name };
+            return new ClientSettings { Address = choice.host!, Port = choice.port, MoreServers = choice.more, PlayerName = name };
         }
 
         if (discover() is { } found)

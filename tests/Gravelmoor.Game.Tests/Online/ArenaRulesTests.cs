@@ -55,13 +55,18 @@ public sealed class ArenaRulesTests
     [InlineData(":7350", null, 0)]
     [InlineData("", null, 0)]
     [InlineData("a b:7350", null, 0)]
-    public void A_server_is_host_and_port(string text, string? host, int port)
+    [InlineData("one:7350, two:7351,three", "one", 7350, "two:7351", "three:7350")]
+    [InlineData("one:7350,two:x", null, 0)]
+    [InlineData("one:7350,", null, 0)]
+    public void A_server_is_host_and_port(string text, string? host, int port, params string[] more)
     {
         var choice = OnlineServerChoice.parse(text, out var problem);
         Assert.Equal(host, choice?.host);
         if (host != null)
         {
             Assert.Equal(port, choice!.port);
+            Assert.Equal(more, choice.more);
+            Assert.Equal(choice.ToString(), OnlineServerChoice.parse(choice.ToString(), out _)?.ToString());
         }
         else
         {
