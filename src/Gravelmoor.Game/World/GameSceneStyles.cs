@@ -49,8 +49,8 @@ public static class GameSceneStyles
         treeFraction = 0.05f,
         grassTufts = 0.12f,
 
-        // Saguaros on the sand, dead trees and shrubs on the gravel, a green tree by the oases.
-        plants = [[TreeKinds.cactus, TreeKinds.dryShrub], [TreeKinds.broadleaf, TreeKinds.dryShrub], [TreeKinds.deadTree, TreeKinds.dryShrub], [TreeKinds.dryShrub, TreeKinds.cactus], [TreeKinds.cactus, TreeKinds.dryShrub]],
+        // Saguaros on the sand and in the dry hollows, dead trees and shrubs on the gravel.
+        plants = [[TreeKinds.cactus, TreeKinds.dryShrub], [TreeKinds.cactus, TreeKinds.dryShrub], [TreeKinds.deadTree, TreeKinds.dryShrub], [TreeKinds.dryShrub, TreeKinds.cactus], [TreeKinds.cactus, TreeKinds.dryShrub]],
         grass = ["DryGrass", "DryGrass2"],
         trail = Color.FromArgb(255, 170, 126, 84),
     };
@@ -77,7 +77,7 @@ public static class GameSceneStyles
 
         // Firs under snow, bare trees along the frozen shore, dark firs where the rock is too steep for snow.
         plants = [[TreeKinds.snowFir, TreeKinds.bareTree], [TreeKinds.bareTree, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir], [TreeKinds.fir, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir]],
-        trail = Color.FromArgb(255, 150, 140, 132),
+        trail = Color.FromArgb(255, 184, 172, 158),
         trailSurface = SurfaceMaterial.Dirt with { DustColor = Color.FromArgb(255, 240, 244, 250) },
     };
 

@@ -58,6 +58,7 @@ public static class VehicleBuilder
         root.AddComponent<VehicleAudio>();
         root.AddComponent<TyreAudio>();
         root.AddComponent<TyreDust>();
+        root.AddComponent<SkidMarks>();
         var damage = root.AddComponent<VehicleDamage>();
         damage.BodyRenderers = [bodyRenderer];
         damage.BodyColliders = [hull];
