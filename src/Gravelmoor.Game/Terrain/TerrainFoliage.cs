@@ -45,7 +45,7 @@ public static class TerrainFoliage
             return;
         }
 
-        data.TreePrototypes = [TreeKinds.prototype(TreeKinds.fir), TreeKinds.prototype(TreeKinds.broadleaf)];
+        data.TreePrototypes = [TreeKinds.prototype(TreeKinds.fir, 0), TreeKinds.prototype(TreeKinds.broadleaf, 1)];
         data.ClearTreeInstances();
 
         var density = new Max(

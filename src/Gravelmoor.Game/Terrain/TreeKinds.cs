@@ -5,9 +5,11 @@ using Gravelmoor.Engine.Terrain;
 namespace Gravelmoor.Game.Terrain;
 
 /// <summary>
-/// Every kind of tree or plant the terrain can carry, by resource name: its solid trunk and the
-/// room its crown takes (which the chase camera keeps out of), matching the meshes of
-/// <see cref="TerrainResources"/>.
+/// Every kind of tree or plant the terrain can carry, by resource name: the room its crown takes
+/// (which the chase camera keeps out of), matching the meshes of <see cref="TerrainResources"/>,
+/// and its solid trunk. The trunk is the planted kind's (the fir's for the planting's first kind,
+/// the broadleaf's for its second), whatever the scene grows there: what a vehicle runs into, and
+/// where the courses were laid out round, stays the same in every scene.
 /// </summary>
 public static class TreeKinds
 {
@@ -19,21 +21,26 @@ public static class TreeKinds
     public const string dryShrub = "DryShrub";
     public const string deadTree = "DeadTree";
 
-    /// <summary>The prototype of the kind named <paramref name="name"/>, its far forms loaded from the resources.</summary>
-    public static TreePrototype prototype(string name)
+    /// <summary>Trunk radius of the planting's two kinds at width scale 1, metres.</summary>
+    public static readonly float[] plantedTrunks = [0.35f, 0.25f];
+
+    /// <summary>
+    /// The prototype of the kind named <paramref name="name"/> grown where the planting put its kind
+    /// <paramref name="planted"/>, its far forms loaded from the resources.
+    /// </summary>
+    public static TreePrototype prototype(string name, int planted)
     {
         var kind = name switch
         {
-            fir or snowFir => new TreePrototype { TrunkRadius = 0.35f, CrownBottom = 1.9f, CrownTop = 10.3f, CrownRadius = 2.65f, CrownTopRadius = 0.35f },
-            broadleaf => new TreePrototype { TrunkRadius = 0.25f, CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2.35f, CrownTopRadius = 2.35f },
-            bareTree => new TreePrototype { TrunkRadius = 0.22f, CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2f, CrownTopRadius = 2f },
-            cactus => new TreePrototype { TrunkRadius = 0.34f, TrunkHeight = 4f, CrownBottom = 1.4f, CrownTop = 4.2f, CrownRadius = 1.05f, CrownTopRadius = 1.05f },
-
-            // A shrub gives way under a wheel; the camera still keeps out of it.
-            dryShrub => new TreePrototype { TrunkRadius = 0f, CrownBottom = 0f, CrownTop = 1.3f, CrownRadius = 1.2f, CrownTopRadius = 1.2f },
-            deadTree => new TreePrototype { TrunkRadius = 0.2f, TrunkHeight = 2.4f, CrownBottom = 2.2f, CrownTop = 4.3f, CrownRadius = 1.9f, CrownTopRadius = 1.9f },
+            fir or snowFir => new TreePrototype { CrownBottom = 1.9f, CrownTop = 10.3f, CrownRadius = 2.65f, CrownTopRadius = 0.35f },
+            broadleaf => new TreePrototype { CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2.35f, CrownTopRadius = 2.35f },
+            bareTree => new TreePrototype { CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2f, CrownTopRadius = 2f },
+            cactus => new TreePrototype { CrownBottom = 1.4f, CrownTop = 4.2f, CrownRadius = 1.05f, CrownTopRadius = 1.05f },
+            dryShrub => new TreePrototype { CrownBottom = 0f, CrownTop = 1.3f, CrownRadius = 1.2f, CrownTopRadius = 1.2f },
+            deadTree => new TreePrototype { CrownBottom = 2.2f, CrownTop = 4.3f, CrownRadius = 1.9f, CrownTopRadius = 1.9f },
             _ => new TreePrototype(),
         };
+        kind.TrunkRadius = plantedTrunks[Math.Clamp(planted, 0, plantedTrunks.Length - 1)];
         kind.Prefab = Resources.Load(name);
         kind.FarPrefabs = [.. new[] { name + " Far", name + " Farthest" }.Select(Resources.Load).OfType<GameObject>()];
         return kind;

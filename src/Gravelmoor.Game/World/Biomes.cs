@@ -39,15 +39,16 @@ internal static class Biomes
     public static void plant(TerrainData data, GameSceneStyle style)
     {
         var planted = data.TreeInstances.ToList();
-        var names = style.plants.SelectMany(p => p).Distinct().ToList();
-        data.TreePrototypes = [.. names.Select(TreeKinds.prototype)];
+
+        // One prototype for each kind grown in place of each planted kind: the trunk stays the planted one's.
+        var kinds = style.plants.SelectMany(p => p.Select((name, slot) => (name, slot))).Distinct().ToList();
+        data.TreePrototypes = [.. kinds.Select(k => TreeKinds.prototype(k.name, k.slot))];
         data.ClearTreeInstances();
         foreach (var tree in planted)
         {
             var ground = Math.Min(groundAt(data, tree.Position.X, tree.Position.Z), style.plants.Length - 1);
-            var kinds = style.plants[ground];
-            var kind = kinds[Math.Clamp(tree.PrototypeIndex, 0, kinds.Length - 1)];
-            data.AddTreeInstance(tree with { PrototypeIndex = names.IndexOf(kind) });
+            var slot = Math.Clamp(tree.PrototypeIndex, 0, style.plants[ground].Length - 1);
+            data.AddTreeInstance(tree with { PrototypeIndex = kinds.IndexOf((style.plants[ground][slot], slot)) });
         }
     }
 

@@ -78,7 +78,7 @@ public static class GameSceneStyles
         // Firs under snow, bare trees along the frozen shore, dark firs where the rock is too steep for snow.
         plants = [[TreeKinds.snowFir, TreeKinds.bareTree], [TreeKinds.bareTree, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir], [TreeKinds.fir, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir]],
         trail = Color.FromArgb(255, 184, 172, 158),
-        trailSurface = SurfaceMaterial.Dirt with { DustColor = Color.FromArgb(255, 240, 244, 250) },
+        trailSurface = SurfaceMaterial.Snow,
     };
 
     public static readonly GameSceneStyle freestyle = new()
