@@ -32,10 +32,10 @@ public static class TreeKinds
     {
         var kind = name switch
         {
-            fir or snowFir => new TreePrototype { CrownBottom = 1.9f, CrownTop = 10.3f, CrownRadius = 2.65f, CrownTopRadius = 0.35f },
-            broadleaf => new TreePrototype { CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2.35f, CrownTopRadius = 2.35f },
-            bareTree => new TreePrototype { CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2f, CrownTopRadius = 2f },
-            cactus => new TreePrototype { CrownBottom = 1.4f, CrownTop = 4.2f, CrownRadius = 1.05f, CrownTopRadius = 1.05f },
+            fir or snowFir => new TreePrototype { CrownBottom = 1.9f, CrownTop = 10.3f, CrownRadius = 2.7f, CrownTopRadius = 0.6f },
+            broadleaf => new TreePrototype { CrownBottom = 2.6f, CrownTop = 6.5f, CrownRadius = 2.45f, CrownTopRadius = 2.45f },
+            bareTree => new TreePrototype { CrownBottom = 2.6f, CrownTop = 7.4f, CrownRadius = 2.6f, CrownTopRadius = 2.6f },
+            cactus => new TreePrototype { CrownBottom = 1.4f, CrownTop = 5f, CrownRadius = 1.05f, CrownTopRadius = 1.05f },
             dryShrub => new TreePrototype { CrownBottom = 0f, CrownTop = 1.3f, CrownRadius = 1.2f, CrownTopRadius = 1.2f },
             deadTree => new TreePrototype { CrownBottom = 2.2f, CrownTop = 4.3f, CrownRadius = 1.9f, CrownTopRadius = 1.9f },
             _ => new TreePrototype(),
