@@ -44,22 +44,24 @@ internal sealed class ChaseSight
         var sight = new SightLine(world, mask, data, terrain?.Transform.Position ?? Vector3.Zero, _trees);
         var up = MathF.Max(wanted.Y, 1f);
 
+        // The first place that sees the target whole, least moved first; else the one that can stand furthest off.
         var chosen = Tries[0];
         var best = -1f;
         foreach (var (rise, swing) in Tries)
         {
             var eye = look + Offset(wanted, rise * up, swing);
             var (hard, soft) = sight.Clear(look, eye);
-            var seen = MathF.Min(hard, soft);
-            if (seen >= 0.999f)
+            if (MathF.Min(hard, soft) >= 0.999f)
             {
                 chosen = (rise, swing);
                 break;
             }
 
-            if (seen * Vector3.Distance(look, eye) > best + 0.5f)
+            var length = Vector3.Distance(look, eye);
+            var stand = MathF.Min(hard * length, MathF.Max(soft * length, minDistance));
+            if (stand > best + 0.25f)
             {
-                best = seen * Vector3.Distance(look, eye);
+                best = stand;
                 chosen = (rise, swing);
             }
         }
@@ -145,11 +147,12 @@ internal sealed class ChaseSight
     private static (float, float)[] BuildTries()
     {
         var tries = new List<(float Rise, float Swing, float Cost)>();
-        foreach (var rise in new[] { 0f, 0.6f, 1.3f, 2.2f })
+        // Low places see under the crowns, between the trunks; wide swings look from the side.
+        foreach (var rise in new[] { 0f, 0.6f, 1.3f, 2.2f, -0.7f })
         {
-            foreach (var swing in new[] { 0f, 0.45f, -0.45f, 0.9f, -0.9f })
+            foreach (var swing in new[] { 0f, 0.45f, -0.45f, 0.9f, -0.9f, 1.5f, -1.5f })
             {
-                tries.Add((rise, swing, rise + (MathF.Abs(swing) * 1.5f)));
+                tries.Add((rise, swing, MathF.Abs(rise) + (MathF.Abs(swing) * 1.5f)));
             }
         }
 

@@ -20,6 +20,9 @@ internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? da
     /// <summary>How far from a crown the line must keep, metres.</summary>
     public const float CrownMargin = 0.2f;
 
+    /// <summary>How far from a crown the camera itself stands, metres: more than the near plane, so needles never fill the view.</summary>
+    public const float CrownStandOff = 0.6f;
+
     private const float TerrainStep = 0.25f;
 
     /// <summary>
@@ -69,7 +72,7 @@ internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? da
     }
 
     /// <summary>Whether a camera at <paramref name="point"/> would be inside a crown.</summary>
-    public bool InCrown(Vector3 point) => data != null && trees.InCrown(point - origin, CrownMargin);
+    public bool InCrown(Vector3 point) => data != null && trees.InCrown(point - origin, CrownStandOff);
 
     /// <summary>The height of the drawn ground under a point in the terrain's local space.</summary>
     public static float Surface(TerrainData data, Vector3 local) =>

@@ -22,7 +22,7 @@ internal static class Trails
     private const float cell = 8f;
     private const float steepest = 20f;
     private const float border = 48f;
-    private const float straightOn = 40f;
+    private const float straightOn = 160f;
     private const float nearest = 180f;
     private const float farthest = 420f;
 
@@ -33,11 +33,8 @@ internal static class Trails
         var trails = new List<Vector2[]>();
         foreach (var (at, facing) in starts)
         {
-            var ahead = at + (Vector2.Normalize(facing) * straightOn);
-            if (!grid.open(ahead))
-            {
-                ahead = at;
-            }
+            // Straight on as far as the ground allows: holding the gas from the start follows the trail.
+            var ahead = at + (Vector2.Normalize(facing) * grid.straightRun(at, Vector2.Normalize(facing), straightOn));
 
             var costs = grid.costsFrom(ahead, out var previous);
             var goal = grid.openCountry(costs, at, facing);
@@ -181,7 +178,23 @@ internal static class Trails
             return x < 0 || z < 0 || x >= _n || z >= _n ? -1 : (z * _n) + x;
         }
 
-        public bool open(Vector2 p) => index(p) is var i && i >= 0 && float.IsFinite(_cost[i]);
+        /// <summary>How far from <paramref name="at"/> along <paramref name="direction"/>, up to <paramref name="most"/>, the ground is open, gentle and off the courses.</summary>
+        public float straightRun(Vector2 at, Vector2 direction, float most)
+        {
+            var run = 0f;
+            for (var d = cell; d <= most; d += cell / 2f)
+            {
+                var i = index(at + (direction * d));
+                if (i < 0 || _cost[i] > 2.5f)
+                {
+                    break;
+                }
+
+                run = d;
+            }
+
+            return run;
+        }
 
         /// <summary>The cheapest cost from <paramref name="from"/> to every cell, and each cell's step back.</summary>
         public float[] costsFrom(Vector2 from, out int[] previous)
