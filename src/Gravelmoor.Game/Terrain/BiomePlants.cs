@@ -82,12 +82,12 @@ internal static class BiomePlants
         return b.Build("Cactus");
     }
 
-    /// <summary>A dry shrub about 1.4 m high: a few squashed grey-olive clumps.</summary>
+    /// <summary>A dry shrub about 1.4 m high: a few squashed olive clumps, green enough not to be taken for stones.</summary>
     public static Mesh DryShrub(bool detailed)
     {
         var b = new MeshBuilder();
         var clumps = detailed ? 4 : 2;
-        var colors = new[] { Color.FromArgb(255, 128, 124, 78), Color.FromArgb(255, 146, 134, 86), Color.FromArgb(255, 112, 110, 72), Color.FromArgb(255, 156, 140, 96) };
+        var colors = new[] { Color.FromArgb(255, 104, 116, 60), Color.FromArgb(255, 124, 126, 68), Color.FromArgb(255, 94, 104, 56), Color.FromArgb(255, 136, 128, 76) };
         for (var i = 0; i < clumps; i++)
         {
             var a = i * MathF.Tau / clumps;
