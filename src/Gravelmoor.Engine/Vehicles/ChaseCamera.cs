@@ -8,8 +8,10 @@ namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>
 /// A camera rig that follows <see cref="Target"/> in one of four views. It follows the target's
-/// interpolated physics pose, so it moves as smoothly as the drawn vehicle; it never goes below
-/// the ground or through scenery between it and the vehicle, and keeps out of the vehicle's body.
+/// interpolated physics pose, so it moves as smoothly as the drawn vehicle. The outside views stand
+/// at a fixed offset from a smoothed heading (no lag that swings wide in turns) and look a little
+/// into the turn; where ground, trunks, colliders or crowns would hide the vehicle they rise, swing
+/// or pull in (<see cref="ChaseSight"/>), and the camera never stands under the ground or in a crown.
 /// The outside views stand back further from a vehicle with a wheelbase longer than
 /// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread.
 /// Put it on the object that carries the <see cref="Camera"/>.
