@@ -20,4 +20,19 @@ public sealed class TreePrototype
 
     /// <summary>Height of the solid trunk at height scale 1, metres.</summary>
     public float TrunkHeight { get; set; } = 4f;
+
+    /// <summary>
+    /// Height of the crown's underside above the ground at height scale 1, metres; with
+    /// <see cref="CrownTop"/> and the two radii it bounds the foliage, which a camera keeps out of.
+    /// </summary>
+    public float CrownBottom { get; set; }
+
+    /// <summary>Height of the crown's top at height scale 1, metres; 0 for a tree with no crown to keep out of.</summary>
+    public float CrownTop { get; set; }
+
+    /// <summary>Radius of the crown at its underside at width scale 1, metres.</summary>
+    public float CrownRadius { get; set; }
+
+    /// <summary>Radius of the crown at its top at width scale 1, metres: small for a fir, near <see cref="CrownRadius"/> for a round crown.</summary>
+    public float CrownTopRadius { get; set; }
 }

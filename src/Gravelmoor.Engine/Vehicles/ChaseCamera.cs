@@ -8,21 +8,27 @@ namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>
 /// A camera rig that follows <see cref="Target"/> in one of four views. It follows the target's
-/// interpolated physics pose, so it moves as smoothly as the drawn vehicle; it never goes below
-/// the ground or through scenery between it and the vehicle, and keeps out of the vehicle's body.
+/// interpolated physics pose, so it moves as smoothly as the drawn vehicle. The outside views stand
+/// at a fixed offset from a smoothed heading (no lag that swings wide in turns) and look a little
+/// into the turn; where ground, trunks, colliders or crowns would hide the vehicle they rise, swing
+/// or pull in (<see cref="ChaseSight"/>), and the camera never stands under the ground or in a crown.
 /// The outside views stand back further from a vehicle with a wheelbase longer than
 /// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread.
 /// Put it on the object that carries the <see cref="Camera"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
-    private const float GroundClearance = 0.5f;
-    private const float WallClearance = 0.3f;
+    private const float TurnLead = 2.5f;
+    private const float MaxLead = 0.3f;
+    private const float HeightStiffness = 8f;
+    private readonly ChaseSight _sight = new();
     private Transform? _target;
     private Rigidbody? _targetBody;
     private VehicleController? _targetVehicle;
     private float _orbitAngle;
     private float _headingYaw;
+    private float _lead;
+    private float _height;
     private bool _snap = true;
 
     /// <summary>What the camera follows; null stops it where it is.</summary>
@@ -85,39 +91,38 @@ public sealed class ChaseCamera : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var blend = _snap ? 1f : 1f - MathF.Exp(-Stiffness * dt);
-        _headingYaw = _snap ? yaw : _headingYaw + (WrapAngle(yaw - _headingYaw) * blend);
+        var turned = _snap ? 0f : WrapAngle(yaw - _headingYaw);
+        _headingYaw = _snap ? yaw : _headingYaw + (turned * blend);
         _orbitAngle += OrbitSpeed * MathUtil.Deg2Rad * dt;
 
-        Vector3 eye;
-        Vector3 look;
-        var size = _targetVehicle == null ? 1f : MathF.Max(1f, _targetVehicle.Wheelbase / MathF.Max(ReferenceWheelbase, 0.5f));
-        var flat = new Vector3(MathF.Sin(_headingYaw), 0f, MathF.Cos(_headingYaw));
-        switch (Mode)
+        // The heading lags the vehicle's by as much as it turns: look that far into the turn, a little.
+        var lead = Math.Clamp(turned * TurnLead, -MaxLead, MaxLead);
+        _lead = _snap ? lead : _lead + ((lead - _lead) * (1f - MathF.Exp(-3f * dt)));
+        _height = _snap ? position.Y : _height + ((position.Y - _height) * (1f - MathF.Exp(-HeightStiffness * dt)));
+        var steady = new Vector3(position.X, _height, position.Z);
+
+        if (Mode == ChaseCameraMode.Hood)
         {
-            case ChaseCameraMode.Hood:
-                eye = DriverView(position, rotation);
-                look = eye + (forward * 20f);
-                Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(look - eye, Vector3.Transform(Vector3.UnitY, rotation)));
-                _snap = false;
-                return;
-            case ChaseCameraMode.FarChase:
-                look = position + new Vector3(0f, 1.2f * size, 0f);
-                eye = position - (flat * 11f * size) + new Vector3(0f, 4.2f * size, 0f);
-                break;
-            case ChaseCameraMode.Orbit:
-                look = position + new Vector3(0f, 1f * size, 0f);
-                var around = new Vector3(MathF.Sin(_headingYaw + _orbitAngle), 0f, MathF.Cos(_headingYaw + _orbitAngle));
-                eye = position - (around * 8f * size) + new Vector3(0f, 2.8f * size, 0f);
-                break;
-            default:
-                look = position + new Vector3(0f, 1.1f * size, 0f);
-                eye = position - (flat * 6.5f * size) + new Vector3(0f, 2.4f * size, 0f);
-                break;
+            var eye = DriverView(position, rotation);
+            Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(forward * 20f, Vector3.Transform(Vector3.UnitY, rotation)));
+            _snap = false;
+            return;
         }
 
-        var current = _snap ? eye : Vector3.Lerp(Transform.Position, eye, blend);
-        current = KeepClear(look, current, position, MinDistance * size);
-        Transform.SetPositionAndRotation(current, MathUtil.LookRotation(look - current, Vector3.UnitY));
+        var size = _targetVehicle == null ? 1f : MathF.Max(1f, _targetVehicle.Wheelbase / MathF.Max(ReferenceWheelbase, 0.5f));
+        var (back, up, aim, around) = Mode switch
+        {
+            ChaseCameraMode.FarChase => (11f, 4.2f, 1.2f, _headingYaw),
+            ChaseCameraMode.Orbit => (8f, 2.8f, 1f, _headingYaw + _orbitAngle),
+            _ => (6.5f, 2.4f, 1.1f, _headingYaw),
+        };
+        var look = steady + new Vector3(0f, aim * size, 0f);
+        var behind = -new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
+        var wanted = (behind * back * size) + new Vector3(0f, up * size, 0f);
+        var sight = _sight.Place(this, look, wanted, MinDistance * size, _snap, dt);
+        var ahead = new Vector3(MathF.Sin(_headingYaw + _lead), 0f, MathF.Cos(_headingYaw + _lead));
+        var target = look + (ahead * (Mode == ChaseCameraMode.Orbit ? 0f : 2f * size));
+        Transform.SetPositionAndRotation(sight, MathUtil.LookRotation(target - sight, Vector3.UnitY));
         _snap = false;
     }
 
@@ -138,36 +143,8 @@ public sealed class ChaseCamera : Component
         return position + Vector3.Transform(local, rotation);
     }
 
-    /// <summary>Pulls the camera in front of anything between it and the target, above the ground, and out of the body.</summary>
-    private Vector3 KeepClear(Vector3 look, Vector3 eye, Vector3 target, float minDistance)
-    {
-        var mask = ObstacleMask & ~(1 << _target!.GameObject.Layer);
-        var world = PhysicsWorld.Of(GameObject.Scene!.Engine);
-        var toEye = eye - look;
-        var distance = toEye.Length();
-        if (distance > 1e-3f)
-        {
-            var direction = toEye / distance;
-            if (world.Raycast(new Ray(look, direction), out var hit, distance + WallClearance, mask, TriggerQuery.Ignore))
-            {
-                eye = look + (direction * MathF.Max(hit.Distance - WallClearance, 0.5f));
-            }
-        }
-
-        if (world.Raycast(new Ray(eye + new Vector3(0f, 50f, 0f), -Vector3.UnitY), out var ground, 100f, mask, TriggerQuery.Ignore))
-        {
-            eye.Y = MathF.Max(eye.Y, ground.Point.Y + GroundClearance);
-        }
-
-        var offset = eye - target;
-        if (offset.Length() < minDistance)
-        {
-            var up = new Vector3(offset.X, MathF.Max(offset.Y, 0.5f), offset.Z);
-            eye = target + (Vector3.Normalize(up) * minDistance);
-        }
-
-        return eye;
-    }
+    /// <summary>The layers the camera keeps clear of, less the target's own.</summary>
+    internal int SightMask => ObstacleMask & ~(1 << _target!.GameObject.Layer);
 
     private static float WrapAngle(float radians)
     {

@@ -9,7 +9,8 @@ namespace Gravelmoor.Engine.Vehicles;
 /// <summary>
 /// Dust thrown up by the wheels: small puffs that rise, swell and fade where a wheel rolls fast or
 /// slides on loose ground, as much as the ground's <see cref="SurfaceMaterial.Dust"/> and in its
-/// colour. A fixed pool drawn in one instanced draw from a child object; nothing is allocated
+/// colour. Snow is thrown up and back in a spray that falls again, and water splashes high and
+/// wide around a wheel and falls back. A fixed pool drawn in one instanced draw from a child object; nothing is allocated
 /// while driving. Seeded, so a replay throws the same dust. Main thread.
 /// </summary>
 public sealed class TyreDust : Component
@@ -72,6 +73,7 @@ public sealed class TyreDust : Component
         var wanted = 0f;
         var dust = 0f;
         var color = _color;
+        var kind = Kind.Dust;
         foreach (var wheel in _vehicle.WheelStates)
         {
             if (!wheel.IsGrounded || wheel.Surface.Dust <= 0f)
@@ -85,12 +87,14 @@ public sealed class TyreDust : Component
             {
                 dust = wheel.Surface.Dust;
                 color = wheel.Surface.DustColor;
+                kind = KindOf(wheel.Surface);
             }
         }
 
         if (dust > 0f)
         {
-            _color = Color.FromArgb(Alpha, color.R, color.G, color.B);
+            // Spray and splashes are thicker than a haze of dust.
+            _color = Color.FromArgb(kind == Kind.Dust ? Alpha : 2 * Alpha, color.R, color.G, color.B);
             _renderer!.Material.Color = _color;
         }
 
@@ -108,12 +112,23 @@ public sealed class TyreDust : Component
 
             var slot = Oldest();
             var jitter = new Vector3(_random.NextSingle() - 0.5f, 0f, _random.NextSingle() - 0.5f) * 0.4f;
+            var thrown = KindOf(wheel.Surface);
+            var velocity = thrown switch
+            {
+                // Water leaves the wheel fast and high, out to the sides as much as back.
+                Kind.Splash => (-_vehicle.Body!.Velocity * 0.1f) + (jitter * 8f) + new Vector3(0f, 3.5f + (2f * _random.NextSingle()), 0f),
+
+                // Snow is flung up and back off the tread.
+                Kind.Spray => (-_vehicle.Body!.Velocity * 0.35f) + (jitter * 3f) + new Vector3(0f, 3f + (1.2f * _random.NextSingle()), 0f),
+                _ => (-_vehicle.Body!.Velocity * 0.15f) + new Vector3(jitter.X, Rise, jitter.Z),
+            };
             _puffs[slot] = new Puff
             {
-                Position = wheel.ContactPoint + jitter,
-                Velocity = (-_vehicle.Body!.Velocity * 0.15f) + new Vector3(jitter.X, Rise, jitter.Z),
-                Age = 0f,
-                Size = 0.3f + (0.3f * _random.NextSingle()),
+                Position = wheel.ContactPoint + jitter + (thrown == Kind.Dust ? Vector3.Zero : new Vector3(0f, 0.25f, 0f)),
+                Velocity = velocity,
+                Age = thrown == Kind.Dust ? 0f : 0.5f,
+                Size = (thrown == Kind.Splash ? 0.2f : 0.3f) + (0.3f * _random.NextSingle()),
+                Falls = thrown != Kind.Dust,
             };
         }
 
@@ -132,7 +147,16 @@ public sealed class TyreDust : Component
 
             p.Age += dt;
             p.Position += p.Velocity * dt;
-            p.Velocity *= MathF.Max(0f, 1f - (2f * dt));
+            if (p.Falls)
+            {
+                // Drops and snow fall back; they are heavier than the air's drag on dust.
+                p.Velocity.Y -= 9.81f * dt;
+                p.Velocity *= MathF.Max(0f, 1f - (0.6f * dt));
+            }
+            else
+            {
+                p.Velocity *= MathF.Max(0f, 1f - (2f * dt));
+            }
         }
     }
 
@@ -171,8 +195,23 @@ public sealed class TyreDust : Component
         return best;
     }
 
+    private static Kind KindOf(SurfaceMaterial surface) => surface.Name switch
+    {
+        "Water" => Kind.Splash,
+        "Snow" => Kind.Spray,
+        _ => Kind.Dust,
+    };
+
+    private enum Kind
+    {
+        Dust,
+        Spray,
+        Splash,
+    }
+
     private struct Puff
     {
+        public bool Falls;
         public Vector3 Position;
         public Vector3 Velocity;
         public float Age;

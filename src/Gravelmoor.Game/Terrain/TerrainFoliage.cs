@@ -45,11 +45,7 @@ public static class TerrainFoliage
             return;
         }
 
-        data.TreePrototypes =
-        [
-            new TreePrototype { Prefab = Resources.Load("BigTree"), FarPrefabs = farForms("BigTree"), TrunkRadius = 0.35f },
-            new TreePrototype { Prefab = Resources.Load("Tree"), FarPrefabs = farForms("Tree"), TrunkRadius = 0.25f },
-        ];
+        data.TreePrototypes = [TreeKinds.prototype(TreeKinds.fir, 0), TreeKinds.prototype(TreeKinds.broadleaf, 1)];
         data.ClearTreeInstances();
 
         var density = new Max(
@@ -110,9 +106,6 @@ public static class TerrainFoliage
             data.DetailPrototypes = [];
         }
     }
-
-    private static GameObject[] farForms(string tree) =>
-        [.. new[] { tree + " Far", tree + " Farthest" }.Select(Resources.Load).OfType<GameObject>()];
 
     private static TreeInstance plant(float u, float y, float v)
     {

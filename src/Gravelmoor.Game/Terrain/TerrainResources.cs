@@ -11,13 +11,14 @@ namespace Gravelmoor.Game.Terrain;
 /// the same outline and colours in a third to a quarter of the triangles, drawn where a tree is a
 /// few dozen pixels tall; "BigTree Farthest", "Tree Farthest": a handful of triangles, where it
 /// is a dozen pixels tall), and grass tufts ("Grass", "Grass2") that the foliage tools plant, as
-/// object resources drawn instanced by the terrain.
+/// object resources drawn instanced by the terrain; and the plants of the winter and the desert
+/// (<see cref="BiomePlants"/>) with their far forms.
 /// </summary>
 public static class TerrainResources
 {
     private static readonly Color Bark = Color.FromArgb(255, 96, 68, 46);
 
-    /// <summary>Registers the eight resources unless they exist already.</summary>
+    /// <summary>Registers the resources unless they exist already.</summary>
     public static void Register(ResourceCatalog resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -29,6 +30,19 @@ public static class TerrainResources
         Add(resources, "Tree Farthest", TreeFarthest);
         Add(resources, "Grass", () => Tuft(Color.FromArgb(255, 86, 132, 52), Color.FromArgb(255, 120, 164, 70), null));
         Add(resources, "Grass2", () => Tuft(Color.FromArgb(255, 128, 140, 60), Color.FromArgb(255, 170, 168, 86), Color.FromArgb(255, 236, 214, 92)));
+        Add(resources, "SnowFir", () => BiomePlants.SnowFir(7, trunk: true));
+        Add(resources, "SnowFir Far", () => BiomePlants.SnowFir(5, trunk: true));
+        Add(resources, "SnowFir Farthest", () => BiomePlants.SnowFir(3, trunk: false));
+        Add(resources, "BareTree", () => BiomePlants.BareTree(detailed: true));
+        Add(resources, "BareTree Far", () => BiomePlants.BareTree(detailed: false));
+        Add(resources, "Cactus", () => BiomePlants.Cactus(7));
+        Add(resources, "Cactus Far", () => BiomePlants.Cactus(4));
+        Add(resources, "DryShrub", () => BiomePlants.DryShrub(detailed: true));
+        Add(resources, "DryShrub Far", () => BiomePlants.DryShrub(detailed: false));
+        Add(resources, "DeadTree", () => BiomePlants.DeadTree(detailed: true));
+        Add(resources, "DeadTree Far", () => BiomePlants.DeadTree(detailed: false));
+        Add(resources, "DryGrass", () => BiomePlants.DryGrass(Color.FromArgb(255, 170, 150, 92), Color.FromArgb(255, 198, 178, 116)));
+        Add(resources, "DryGrass2", () => BiomePlants.DryGrass(Color.FromArgb(255, 150, 140, 88), Color.FromArgb(255, 184, 160, 104)));
     }
 
     // A fir about 11 m high: a short trunk under three stacked cones.

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.World;
 
@@ -54,6 +55,22 @@ public sealed record GameSceneStyle
     public float treeFraction { get; init; } = 1f;
 
     public float grassTufts { get; init; } = 0.5f;
+
+    /// <summary>
+    /// What grows on each of the five grounds (base, shore, high ground, rock, peaks): the tree kind
+    /// that the planting's first and second kind become there.
+    /// </summary>
+    public string[][] plants { get; init; } =
+        [[TreeKinds.fir, TreeKinds.broadleaf], [TreeKinds.broadleaf, TreeKinds.broadleaf], [TreeKinds.fir, TreeKinds.fir], [TreeKinds.fir, TreeKinds.fir], [TreeKinds.snowFir, TreeKinds.snowFir]];
+
+    /// <summary>The two grass tufts; they grow only on grass and dry ground, never on snow, sand, mud or rock.</summary>
+    public string[] grass { get; init; } = ["Grass", "Grass2"];
+
+    /// <summary>Colour of the dirt trails that lead from the free-mode starts into the open country.</summary>
+    public Color trail { get; init; } = Color.FromArgb(255, 128, 104, 74);
+
+    /// <summary>What the trails are to a tyre.</summary>
+    public SurfaceMaterial trailSurface { get; init; } = SurfaceMaterial.Dirt;
 
     /// <summary>Colours of the roads' surface and of their edge and middle lines.</summary>
     public Color roadSurface { get; init; } = Color.FromArgb(255, 74, 74, 78);

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Gravelmoor.Engine.Vehicles;
+using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Game.World;
 
@@ -45,8 +46,13 @@ public static class GameSceneStyles
         sun = Color.FromArgb(255, 255, 236, 200),
         sunIntensity = 1.2f,
         sunAngles = new Vector3(58, 20, 0),
-        treeFraction = 0.02f,
+        treeFraction = 0.05f,
         grassTufts = 0.12f,
+
+        // Saguaros on the sand and in the dry hollows, dead trees and shrubs on the gravel.
+        plants = [[TreeKinds.cactus, TreeKinds.dryShrub], [TreeKinds.cactus, TreeKinds.dryShrub], [TreeKinds.deadTree, TreeKinds.dryShrub], [TreeKinds.dryShrub, TreeKinds.cactus], [TreeKinds.cactus, TreeKinds.dryShrub]],
+        grass = ["DryGrass", "DryGrass2"],
+        trail = Color.FromArgb(255, 170, 126, 84),
     };
 
     public static readonly GameSceneStyle winter = new()
@@ -68,6 +74,11 @@ public static class GameSceneStyles
         sunAngles = new Vector3(24, -70, 0),
         treeFraction = 0.7f,
         grassTufts = 0f,
+
+        // Firs under snow, bare trees along the frozen shore, dark firs where the rock is too steep for snow.
+        plants = [[TreeKinds.snowFir, TreeKinds.bareTree], [TreeKinds.bareTree, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir], [TreeKinds.fir, TreeKinds.snowFir], [TreeKinds.snowFir, TreeKinds.snowFir]],
+        trail = Color.FromArgb(255, 184, 172, 158),
+        trailSurface = SurfaceMaterial.Snow,
     };
 
     public static readonly GameSceneStyle freestyle = new()
@@ -86,6 +97,7 @@ public static class GameSceneStyles
         fogDensity = 0.0009f,
         treeFraction = 0.8f,
         grassTufts = 0.7f,
+        plants = [[TreeKinds.broadleaf, TreeKinds.fir], [TreeKinds.broadleaf, TreeKinds.dryShrub], [TreeKinds.fir, TreeKinds.broadleaf], [TreeKinds.fir, TreeKinds.fir], [TreeKinds.snowFir, TreeKinds.snowFir]],
     };
 
     public static readonly GameSceneStyle[] all = [mountains, desert, winter, freestyle];

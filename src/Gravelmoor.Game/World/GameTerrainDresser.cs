@@ -22,6 +22,9 @@ public sealed class GameTerrainDresser : Component
     /// <summary>Where the courses and roads run: no tree stands there.</summary>
     public List<Clearing> clearings = [];
 
+    /// <summary>The dirt trails from the free-mode starts, in the terrain's x and z; set when the terrain is dressed.</summary>
+    public List<Vector2[]> trails = [];
+
     protected override void Start()
     {
         var terrain = GetComponent<HeightmapTerrain>();
@@ -30,11 +33,17 @@ public sealed class GameTerrainDresser : Component
             return;
         }
 
-        TerrainTexturing.GenerateTexture(GroundLayers.of(style, lowest(data)));
+        // The trails are a ground layer of their own, after the five the rules paint.
+        var ground = GroundLayers.of(style, lowest(data));
+        var trailLayer = ground.Count;
+        ground.Add(new TTexture { index = -1, color = style.trail });
+        TerrainTexturing.GenerateTexture(ground);
+        trails = Trails.plan(data, TerrainGeneration.Waterlevel - Transform.Position.Y, freeModeStarts(), clearings);
+        Trails.paint(data, trails, trailLayer);
 
         // Tyres feel the paint: each layer is a surface, and below the water plane the water drags.
         var surfaces = GetComponent<TerrainSurfaces>() ?? GameObject.AddComponent<TerrainSurfaces>();
-        surfaces.Layers = GroundLayers.surfaces(style);
+        surfaces.Layers = [.. GroundLayers.surfaces(style), style.trailSurface];
         surfaces.WaterLevel = TerrainGeneration.current?.waterplane is { } water ? water.Transform.Position.Y : float.NegativeInfinity;
         TerrainFoliage.waterLevel = TerrainGeneration.Waterlevel + 1.5f;
         var random = new Random(data.HeightmapResolution + style.seed.Length);
@@ -55,13 +64,39 @@ public sealed class GameTerrainDresser : Component
 
         TerrainFoliage.random = Random.Shared;
         keepTrees(data, awayFrom(data, GameObject.FindGameObjectsWithTag("StartPosition")));
-        if (clearings.Count > 0)
+        var free = clearings.Concat(Trails.clearings(trails)).ToList();
+        if (free.Count > 0)
         {
-            keepTrees(data, outside(data, clearings));
+            keepTrees(data, outside(data, free));
         }
 
+        Biomes.plant(data, style);
+        Biomes.grass(data, style, surfaces.Layers, trailLayer);
         terrain.Sync();
-        Log.Info($"{style.name}: {data.TreeInstances.Count} trees.");
+        Log.Info($"{style.name}: {data.TreeInstances.Count} trees, {trails.Count} trails.");
+    }
+
+    /// <summary>Where each free-mode start stands and the way it faces, in the terrain's x and z.</summary>
+    private List<(Vector2 at, Vector2 facing)> freeModeStarts()
+    {
+        var starts = new List<(Vector2, Vector2)>();
+        if (GameObject.Find("FreeModeStartPositionHolder") is not { } holder)
+        {
+            return starts;
+        }
+
+        foreach (var area in holder.Transform.Children)
+        {
+            if (area.Find("StartPosition") is { } start)
+            {
+                var p = start.Position - Transform.Position;
+                var f = start.Forward;
+                var facing = new Vector2(f.X, f.Z);
+                starts.Add((new Vector2(p.X, p.Z), facing.LengthSquared() > 1e-4f ? Vector2.Normalize(facing) : Vector2.UnitY));
+            }
+        }
+
+        return starts;
     }
 
     /// <summary>The lowest sample of the heightmap, 0 to 1.</summary>

@@ -28,7 +28,7 @@ public sealed class GroundSurfacesTests : IDisposable
         var terrain = HeightmapTerrain.Active!;
         var surfaces = terrain.GameObject.GetComponent<TerrainSurfaces>()!;
         var water = GameObject.Find("Water")!.Transform.Position.Y;
-        Assert.Equal(style.surfaces, surfaces.Layers);
+        Assert.Equal([.. style.surfaces, style.trailSurface], surfaces.Layers);
         Assert.Equal(water, surfaces.WaterLevel);
 
         // Over the whole map, every kind the scene paints is somewhere the heaviest layer; under water, water.
@@ -52,6 +52,6 @@ public sealed class GroundSurfacesTests : IDisposable
         _game.Host.StepSeconds(2f);
         var wheels = GameScript.instance!.currentVehicleController!.WheelStates.ToArray();
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
-        Assert.All(wheels, w => Assert.Contains(w.Surface.Name, style.surfaces.Select(s => s.Name)));
+        Assert.All(wheels, w => Assert.Contains(w.Surface.Name, style.surfaces.Append(style.trailSurface).Select(s => s.Name)));
     }
 }

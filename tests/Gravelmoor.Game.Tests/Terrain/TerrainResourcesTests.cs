@@ -16,6 +16,13 @@ public sealed class TerrainResourcesTests
     [InlineData("Tree")]
     [InlineData("Grass")]
     [InlineData("Grass2")]
+    [InlineData("SnowFir")]
+    [InlineData("SnowFir Farthest")]
+    [InlineData("BareTree")]
+    [InlineData("Cactus")]
+    [InlineData("DryShrub")]
+    [InlineData("DeadTree")]
+    [InlineData("DryGrass")]
     public void Each_plant_is_an_object_resource_that_bakes_into_one_mesh(string path)
     {
         using var host = new HeadlessHost();
@@ -26,6 +33,42 @@ public sealed class TerrainResourcesTests
         var mesh = TerrainVegetation.Bake(template);
         Assert.NotNull(mesh);
         Assert.True(mesh.TriangleCount > 0);
+    }
+
+    /// <summary>
+    /// The room a kind's crown takes holds all of its drawn foliage, near and far forms alike, so a
+    /// camera kept out of the room is never inside leaves or needles; the room is not much larger either.
+    /// </summary>
+    [Theory]
+    [InlineData("BigTree")]
+    [InlineData("Tree")]
+    [InlineData("SnowFir")]
+    [InlineData("BareTree")]
+    [InlineData("Cactus")]
+    [InlineData("DryShrub")]
+    [InlineData("DeadTree")]
+    public void A_crowns_room_holds_what_is_drawn_of_it(string name)
+    {
+        using var host = new HeadlessHost();
+        TerrainResources.Register(host.Engine.Resources);
+        var kind = TreeKinds.prototype(name, 0);
+        var widest = 0f;
+        foreach (var form in kind.FarPrefabs.Prepend(kind.Prefab!))
+        {
+            var mesh = TerrainVegetation.Bake(form)!;
+            foreach (var v in mesh.Vertices.Where(v => v.Y >= kind.CrownBottom && v.Y <= kind.CrownTop + 0.01f))
+            {
+                var share = (v.Y - kind.CrownBottom) / (kind.CrownTop - kind.CrownBottom);
+                var radius = float.Lerp(kind.CrownRadius, kind.CrownTopRadius, share);
+                var out_ = new System.Numerics.Vector2(v.X, v.Z).Length();
+                Assert.True(out_ <= radius + 0.05f, $"{form.Name}: a point {out_:F2} m out at {v.Y:F2} m, the room {radius:F2} m");
+                widest = MathF.Max(widest, out_);
+            }
+
+            Assert.True(mesh.Vertices.Max(v => v.Y) <= kind.CrownTop + 0.05f, $"{form.Name} rises to {mesh.Vertices.Max(v => v.Y):F2} m, over its crown's {kind.CrownTop:F2} m");
+        }
+
+        Assert.True(widest > 0.7f * MathF.Max(kind.CrownRadius, kind.CrownTopRadius), $"{name}: the room is {kind.CrownRadius:F2} m wide, the crown only {widest:F2} m");
     }
 
     [Fact]

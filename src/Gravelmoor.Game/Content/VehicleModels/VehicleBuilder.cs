@@ -22,6 +22,7 @@ public static class VehicleBuilder
     private static readonly Color Rim = Color.FromArgb(255, 190, 192, 196);
     private static readonly Color HeadLight = Color.FromArgb(255, 255, 246, 200);
     private static readonly Color TailLight = Color.FromArgb(255, 200, 30, 26);
+    private static readonly Color Grille = Color.FromArgb(255, 26, 26, 28);
 
     /// <summary>The resource of the model with that name.</summary>
     public static GameObject Build(string name) =>
@@ -58,6 +59,7 @@ public static class VehicleBuilder
         root.AddComponent<VehicleAudio>();
         root.AddComponent<TyreAudio>();
         root.AddComponent<TyreDust>();
+        root.AddComponent<SkidMarks>();
         var damage = root.AddComponent<VehicleDamage>();
         damage.BodyRenderers = [bodyRenderer];
         damage.BodyColliders = [hull];
@@ -112,7 +114,7 @@ public static class VehicleBuilder
 
     private static Transform?[] WheelVisuals(GameObject root, VehicleModel model, WheelSettings[] wheels)
     {
-        var width = model.Style == BodyStyle.Bus ? 0.42f : 0.3f;
+        var width = TyreWidth(model);
         var left = WheelMesh(model.WheelRadius, width, -1f, model);
         var right = WheelMesh(model.WheelRadius, width, 1f, model);
         var visuals = new Transform?[wheels.Length];
@@ -151,21 +153,60 @@ public static class VehicleBuilder
     private static Mesh BodyMesh(VehicleModel model, VehicleShape s)
     {
         var b = new MeshBuilder();
-        var (w, l) = (model.Width, model.Length);
-        Hull(b, s.Bottom, s.Belt, 0f, w - 0.08f, l - 0.25f, w, l, model.Paint);
 
-        // Bumpers, lights.
-        b.AddBox(new Vector3(0f, s.Bottom + 0.12f, (l / 2f) + 0.04f), new Vector3(w + 0.04f, 0.24f, 0.14f), model.Trim);
-        b.AddBox(new Vector3(0f, s.Bottom + 0.12f, (-l / 2f) - 0.04f), new Vector3(w + 0.04f, 0.24f, 0.14f), model.Trim);
+        // The body is drawn a little narrower than the wheels' outer faces, so the tyres stand
+        // out under flared arches and are seen from behind; the collider keeps the full width.
+        var tyre = TyreWidth(model);
+        var bodyWidth = MathF.Min(model.Width, model.Track + (0.4f * tyre));
+        var drawn = model with { Width = bodyWidth };
+        var (w, l) = (bodyWidth, model.Length);
+        var shoulder = MathF.Min(0.12f, (s.Belt - s.Bottom) * 0.25f);
+        BodyPanels.block(b, s.Bottom, s.Belt - shoulder, new(w - 0.08f, l - 0.25f, 0.12f), new(w, l, 0.2f), model.Paint);
+        BodyPanels.block(b, s.Belt - shoulder, s.Belt, new(w, l, 0.2f), new(w - 0.12f, l - 0.14f, 0.24f), model.Paint);
+        Arches(b, model, s, bodyWidth, tyre);
+
+        // Bumpers, lights, a grille.
+        BodyPanels.block(b, s.Bottom - 0.02f, s.Bottom + 0.26f, new(w + 0.02f, 0.16f, 0.06f, (l / 2f) + 0.04f), new(w + 0.02f, 0.14f, 0.06f, (l / 2f) + 0.03f), model.Trim);
+        BodyPanels.block(b, s.Bottom - 0.02f, s.Bottom + 0.26f, new(w + 0.02f, 0.16f, 0.06f, (-l / 2f) - 0.04f), new(w + 0.02f, 0.14f, 0.06f, (-l / 2f) - 0.03f), model.Trim);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.AddBox(new Vector3(side * ((w / 2f) - 0.25f), s.Belt - 0.14f, (l / 2f) + 0.01f), new Vector3(0.3f, 0.13f, 0.04f), HeadLight);
-            b.AddBox(new Vector3(side * ((w / 2f) - 0.2f), s.Belt - 0.14f, (-l / 2f) - 0.01f), new Vector3(0.22f, 0.12f, 0.04f), TailLight);
+            b.AddBox(new Vector3(side * ((w / 2f) - 0.25f), s.Belt - shoulder - 0.12f, (l / 2f) + 0.01f), new Vector3(0.3f, 0.13f, 0.04f), HeadLight);
+            b.AddBox(new Vector3(side * ((w / 2f) - 0.2f), s.Belt - shoulder - 0.12f, (-l / 2f) - 0.01f), new Vector3(0.22f, 0.12f, 0.04f), TailLight);
         }
 
-        Cabin(b, model, s);
-        Extras(b, model, s);
+        if (model.Style != BodyStyle.Bus)
+        {
+            b.AddBox(new Vector3(0f, s.Belt - shoulder - 0.14f, (l / 2f) + 0.012f), new Vector3(w - 1.05f, 0.18f, 0.03f), Grille);
+        }
+
+        Cabin(b, drawn, s);
+        Extras(b, drawn, s);
         return b.Build(model.Name);
+    }
+
+    private static float TyreWidth(VehicleModel model) => model.Style == BodyStyle.Bus ? 0.42f : 0.3f;
+
+    /// <summary>A flared arch over each wheel, from the body's side out past the tyre.</summary>
+    private static void Arches(MeshBuilder b, VehicleModel model, VehicleShape s, float bodyWidth, float tyre)
+    {
+        var r = model.WheelRadius;
+        var top = MathF.Min((2f * r) + 0.06f, s.Belt - 0.02f);
+        var outer = (model.Track / 2f) + (tyre / 2f) + 0.04f;
+        var inner = (bodyWidth / 2f) - 0.06f;
+        var span = outer - inner;
+        if (span <= 0.02f)
+        {
+            return;
+        }
+
+        foreach (var z in new[] { model.Wheelbase / 2f, -model.Wheelbase / 2f })
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var x = side * (inner + outer) / 2f;
+                BodyPanels.block(b, top - 0.12f, top, new(span, (2f * r) + 0.3f, 0.1f, z, x), new(span - 0.03f, (2f * r) + 0.16f, 0.12f, z, x), model.Style == BodyStyle.Military ? model.Paint : model.Trim);
+            }
+        }
     }
 
     private static void Cabin(MeshBuilder b, VehicleModel model, VehicleShape s)
@@ -179,17 +220,36 @@ public static class VehicleBuilder
             foreach (var side in new[] { -1f, 1f })
             {
                 b.AddBox(new Vector3(side * ((w / 2f) - 0.12f), s.Belt + 0.4f, s.CabinZ - (s.CabinLength * 0.25f)), new Vector3(0.08f, 0.8f, 0.08f), model.Trim);
+                b.AddBox(new Vector3(side * ((w / 2f) - 0.05f), s.Belt + 0.28f, s.CabinZ + (s.CabinLength / 2f)), new Vector3(0.06f, 0.58f, 0.08f), model.Trim);
             }
 
             b.AddBox(new Vector3(0f, s.Belt + 0.8f, s.CabinZ - (s.CabinLength * 0.25f)), new Vector3(w - 0.16f, 0.08f, 0.08f), model.Trim);
             b.AddBox(new Vector3(0f, s.Belt + 0.02f, s.CabinZ - 0.1f), new Vector3(w - 0.3f, 0.05f, s.CabinLength * 0.8f), Color.FromArgb(255, 60, 48, 40));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                b.AddBox(new Vector3(side * 0.3f, s.Belt + 0.25f, s.CabinZ - 0.15f), new Vector3(0.45f, 0.5f, 0.12f), Color.FromArgb(255, 52, 44, 38));
+            }
+
             return;
         }
 
+        // Glass between pillars of the body's paint, under a bevelled roof.
         var topWidth = w - (model.Style == BodyStyle.Bus ? 0.1f : 0.32f);
         var topLength = s.CabinLength * s.RoofShare;
-        Hull(b, s.Belt, s.Roof - 0.05f, s.CabinZ, w - 0.06f, s.CabinLength, topWidth, topLength, Glass, s.RoofShift);
-        b.AddBox(new Vector3(0f, s.Roof - 0.025f, s.CabinZ + s.RoofShift), new Vector3(topWidth + 0.02f, 0.07f, topLength + 0.02f), model.Paint);
+        var roofZ = s.CabinZ + s.RoofShift;
+        BodyPanels.block(b, s.Belt, s.Roof - 0.07f, new(w - 0.1f, s.CabinLength, 0.16f, s.CabinZ), new(topWidth, topLength, 0.14f, roofZ), Glass, model.Paint);
+        BodyPanels.block(b, s.Roof - 0.07f, s.Roof, new(topWidth + 0.03f, topLength + 0.03f, 0.15f, roofZ), new(topWidth - 0.08f, topLength - 0.08f, 0.12f, roofZ), model.Paint);
+        if (model.Style == BodyStyle.Bus)
+        {
+            // Window posts along the sides.
+            for (var k = -3; k <= 3; k++)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    b.AddBox(new Vector3(side * ((w / 2f) - 0.03f), (s.Belt + s.Roof) / 2f, s.CabinZ + (k * s.CabinLength / 8f)), new Vector3(0.05f, s.Roof - s.Belt - 0.1f, 0.12f), model.Paint);
+                }
+            }
+        }
     }
 
     private static void Extras(MeshBuilder b, VehicleModel model, VehicleShape s)
@@ -271,20 +331,5 @@ public static class VehicleBuilder
         var spare = MeshBuilder.Wheel(model.WheelRadius * 0.9f, 0.25f, 14);
         var place = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, s.Belt + 0.05f, back - 0.16f);
         b.AddMesh(spare, place, Tyre);
-    }
-
-    /// <summary>A six-sided block from a bottom rectangle to a smaller, possibly shifted, top one.</summary>
-    private static void Hull(MeshBuilder b, float y0, float y1, float z, float bottomWidth, float bottomLength, float topWidth, float topLength, Color color, float topShift = 0f)
-    {
-        Vector3 P(float w, float l, float y, float zc, float sx, float sz) => new(sx * w / 2f, y, zc + (sz * l / 2f));
-        var zTop = z + topShift;
-        var (b0, b1, b2, b3) = (P(bottomWidth, bottomLength, y0, z, -1, -1), P(bottomWidth, bottomLength, y0, z, 1, -1), P(bottomWidth, bottomLength, y0, z, 1, 1), P(bottomWidth, bottomLength, y0, z, -1, 1));
-        var (t0, t1, t2, t3) = (P(topWidth, topLength, y1, zTop, -1, -1), P(topWidth, topLength, y1, zTop, 1, -1), P(topWidth, topLength, y1, zTop, 1, 1), P(topWidth, topLength, y1, zTop, -1, 1));
-        b.AddQuad(t0, t1, t2, t3, color, Vector3.UnitY);
-        b.AddQuad(b0, b3, b2, b1, color, -Vector3.UnitY);
-        b.AddQuad(b3, t3, t2, b2, color, Vector3.UnitZ);
-        b.AddQuad(b0, b1, t1, t0, color, -Vector3.UnitZ);
-        b.AddQuad(b1, b2, t2, t1, color, Vector3.UnitX);
-        b.AddQuad(b0, t0, t3, b3, color, -Vector3.UnitX);
     }
 }
