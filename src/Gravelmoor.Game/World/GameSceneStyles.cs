@@ -46,7 +46,8 @@ public static class GameSceneStyles
         sun = Color.FromArgb(255, 255, 236, 200),
         sunIntensity = 1.2f,
         sunAngles = new Vector3(58, 20, 0),
-        treeFraction = 0.05f,
+        // Sparse, and kept so: the desert's courses were laid out and tuned among these trunks.
+        treeFraction = 0.02f,
         grassTufts = 0.12f,
 
         // Saguaros on the sand and in the dry hollows, dead trees and shrubs on the gravel.
