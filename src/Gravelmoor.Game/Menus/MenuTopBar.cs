@@ -8,7 +8,7 @@ namespace Gravelmoor.Game.Menus;
 
 /// <summary>
 /// The bar along the top of every menu page: the game's name and the player's stars on the left;
-/// leaderboard, achievements and quit on the right.
+/// settings, leaderboard, achievements and quit on the right.
 /// </summary>
 public static class MenuTopBar
 {
@@ -32,6 +32,9 @@ public static class MenuTopBar
         MenuWidgets.button(right, "Quit", "QUIT", new Vector2(-55, 0), new Vector2(110, 48), desktop, MenuPalette.button, 19f, MenuIcons.power);
         MenuWidgets.button(right, "Achievements", "ACHIEVEMENTS", new Vector2(-227, 0), new Vector2(210, 48), playServices, MenuPalette.button, 19f, MenuIcons.trophy);
         MenuWidgets.button(right, "Leaderboard", "LEADERBOARD", new Vector2(-444, 0), new Vector2(200, 48), playServices, MenuPalette.button, 19f, MenuIcons.podium);
+
+        // A gear alone: with a caption the bar would reach the stars in a 4:3 window.
+        MenuWidgets.button(right, DesktopMenuActions.settings, "", new Vector2(-580, 0), new Vector2(48, 48), desktop, MenuPalette.button, 19f, MenuIcons.gear);
         return stars;
     }
 }
