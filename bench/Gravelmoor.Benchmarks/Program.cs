@@ -6,7 +6,7 @@ namespace Gravelmoor.Benchmarks;
 /// <summary>
 /// Runs the benchmarks picked on the command line (e.g. --filter *Physics*); <c>soak ...</c> runs the
 /// network soak, <c>driving-soak ...</c> the long random-driving soak (see <see cref="Vehicles.DrivingSoak"/>), <c>--driving-minute [--window]</c> times a minute of driving per scene, and
-/// <c>--view-shots DIR</c> takes the same view of each scene on a window.
+/// <c>--view-shots DIR</c> takes the same view of each scene on a window, <c>--menu-shots DIR</c> every page and popup at three window sizes.
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,12 @@ public static class Program
         if (args is ["--driving-minute", ..])
         {
             Scenes.DrivingMinute.Run(Console.Out, window: args.Contains("--window"));
+            return 0;
+        }
+
+        if (args is ["--menu-shots", var shots, .. var sizes])
+        {
+            Menus.MenuShots.Run(Console.Out, shots, sizes);
             return 0;
         }
 

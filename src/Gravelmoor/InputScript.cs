@@ -27,13 +27,13 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
     private Vector3 _lastPosition;
     private int _stillFrames;
     private double _lastFixedTime = -1;
-    private object? _sceneBefore;
+    private object? _sceneAtAction;
     private Vector2? _pointer;
     private bool _padUsed;
     private bool _settle;
 
     /// <summary>The longest any one waiting step may hold, on the wall clock, before the script fails.</summary>
-    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(150);
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(6);
 
     /// <summary>Set when a step could not be carried out; the program then ends with an error.</summary>
     public bool Failed { get; private set; }
@@ -84,6 +84,7 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
             }
 
             _next++;
+            _sceneAtAction = engine.Scenes.Active;
             if (Do(step, frame))
             {
                 _settle = true;
@@ -109,7 +110,7 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
         {
             "wait-scene" => engine.Scenes.Active.Name == step.Argument,
             "wait-next-scene" => NewScene(step.Argument),
-            "wait-shown" => GameObject.Find(step.Argument) != null,
+            "wait-shown" => step.Argument.Split('|').Any(name => GameObject.Find(name) != null),
             "wait-still" => Still(step.Argument),
             "wait-game" => Until(engine.Clock.FrameTime, step.Number),
             "wait-frames" => FramesPassed((long)step.Number),
@@ -130,7 +131,6 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
         _waitFrame = -1;
         _stillFrames = 0;
         _lastFixedTime = -1;
-        _sceneBefore = null;
         switch (step.Verb)
         {
             case "wait-scene" or "wait-next-scene":
@@ -144,11 +144,14 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
         return true;
     }
 
-    /// <summary>Whether a scene named <paramref name="name"/> other than the one open at the first ask is open.</summary>
+    /// <summary>
+    /// Whether a scene named <paramref name="name"/> is open other than the one open when the
+    /// last step before the wait was taken (a click may load the next scene within its own frame).
+    /// </summary>
     private bool NewScene(string name)
     {
-        _sceneBefore ??= engine.Scenes.Active;
-        return !ReferenceEquals(engine.Scenes.Active, _sceneBefore) && engine.Scenes.Active.Name == name;
+        _sceneAtAction ??= engine.Scenes.Active;
+        return !ReferenceEquals(engine.Scenes.Active, _sceneAtAction) && engine.Scenes.Active.Name == name;
     }
 
     /// <summary>Whether <paramref name="now"/> has gone <paramref name="seconds"/> past the first frame that asked.</summary>

@@ -10,7 +10,7 @@ internal sealed record ScriptStep(string Verb, string Argument, float Number = 0
         steps, separated by ';':
           wait-scene NAME   wait until the scene NAME is open
           wait-next-scene NAME  wait until a new scene NAME replaces the one open now
-          wait-shown NAME   wait until an object NAME is shown
+          wait-shown NAME   wait until an object NAME is shown (NAME|OTHER: either of them)
           wait-still NAME   wait until the shown object NAME has come to rest
           wait-game SECONDS wait until this much game time has passed (it stands still while paused)
           wait-frames N     wait this many frames
@@ -69,7 +69,16 @@ internal sealed record ScriptStep(string Verb, string Argument, float Number = 0
             return Bad(raw, "needs a name and a step");
         }
 
-        var then = One(argument[(space + 1)..].Trim());
+        ScriptStep then;
+        try
+        {
+            then = One(argument[(space + 1)..].Trim());
+        }
+        catch (OptionException e)
+        {
+            return Bad(raw, "holds a bad step: " + e.Message);
+        }
+
         return then.Verb is "if-shown" or "quit" || then.Verb.StartsWith("wait", StringComparison.Ordinal)
             ? Bad(raw, "takes a tap, click or shot")
             : new ScriptStep("if-shown", argument[..space], Then: then);

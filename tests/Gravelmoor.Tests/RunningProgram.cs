@@ -11,7 +11,8 @@ namespace Gravelmoor.Tests;
 /// <summary>The built program running as its own process: what it printed so far, signals, its end.</summary>
 internal sealed partial class RunningProgram : IDisposable
 {
-    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
+    // Only a guard against a hung program: a whole level driven on a loaded machine takes minutes.
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(15);
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly object _gate = new();

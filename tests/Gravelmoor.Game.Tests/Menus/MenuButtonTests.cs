@@ -182,6 +182,21 @@ public sealed class MenuButtonTests
         Assert.False(MenuInputManager.disableEvents);
     }
 
+    [Theory]
+    [InlineData(Engine.Devices.Key.Enter)]
+    [InlineData(Engine.Devices.Key.Escape)]
+    [InlineData(Engine.Devices.Key.Right)]
+    public void A_key_on_the_settings_page_over_the_menu_leaves_the_menu_below_alone(Engine.Devices.Key key)
+    {
+        using var menu = new MenuScene();
+        menu.Tap("Settings");
+        var vehicle = Registry.getSelectedVehicle();
+        menu.Key(key);
+        menu.Host.Step(2);
+
+        Assert.Equal(("cars", false, false, vehicle), (menu.Page, MenuInputManager.disableEvents, menu.Host.Engine.QuitRequested, Registry.getSelectedVehicle()));
+    }
+
     [Fact]
     public void The_menu_runs_the_time_again_when_a_paused_level_leads_to_it()
     {
