@@ -67,6 +67,16 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
 
     private double SinceStart => (DateTime.Now - _started).TotalSeconds;
 
+    /// <summary>Processor time of all the process's threads so far: what a busy machine does not stretch.</summary>
+    private static double ProcessorSeconds
+    {
+        get
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime.TotalSeconds;
+        }
+    }
+
     private static DateTime StartTime()
     {
         using var self = Process.GetCurrentProcess();
@@ -234,7 +244,7 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
                 Say($"shot {step.Argument}");
                 return true;
             case "mark":
-                Say($"mark {step.Argument} at {SinceStart:0.000} s");
+                Say($"mark {step.Argument} at {SinceStart:0.000} s, processor {ProcessorSeconds:0.000} s");
                 return false;
             case "if-shown":
                 if (GameObject.Find(step.Argument) != null)

@@ -14,7 +14,7 @@ namespace Gravelmoor.Benchmarks.Menus;
 /// animation is part of it) and how long a level tile's click takes to a driven level (the loading
 /// page's 1.5 s included); then the menu's own frame on a 1280x720 window, the carousel turning
 /// every second, timed over 300 frames (wall time, drawing and swap included, and the processor
-/// time of all the process's threads). Run with <c>--menu-times [RUNS]</c>.
+/// time of all the process's threads, which a busy machine does not stretch as it does the wall clock). Run with <c>--menu-times [RUNS]</c>.
 /// </summary>
 internal static partial class MenuTimes
 {
@@ -25,16 +25,22 @@ internal static partial class MenuTimes
     {
         var toMenu = new List<double>();
         var toDriving = new List<double>();
+        var menuProcessor = new List<double>();
+        var drivingProcessor = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var marks = StartProgram();
             toMenu.Add(marks["menu"]);
             toDriving.Add(marks["driving"] - marks["click"]);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Run {i + 1}: menu takes input at {marks["menu"]:F2} s; a level tile to driving {marks["driving"] - marks["click"]:F2} s"));
+            menuProcessor.Add(marks["menu processor"]);
+            drivingProcessor.Add(marks["driving processor"] - marks["click processor"]);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Run {i + 1}: menu takes input at {marks["menu"]:F2} s ({marks["menu processor"]:F2} s of processor); a level tile to driving {toDriving[^1]:F2} s ({drivingProcessor[^1]:F2} s of processor)"));
         }
 
         output.WriteLine(Describe("Start-up to a menu that takes input", toMenu));
         output.WriteLine(Describe("Level tile to driving (loading page 1.5 s included)", toDriving));
+        output.WriteLine(Describe("Processor time of all threads to the menu", menuProcessor));
+        output.WriteLine(Describe("Processor time of all threads from the tile to driving", drivingProcessor));
         MenuFrame(output);
     }
 
@@ -68,9 +74,10 @@ internal static partial class MenuTimes
             foreach (Match m in Mark().Matches(text))
             {
                 marks[m.Groups[1].Value] = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                marks[m.Groups[1].Value + " processor"] = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
             }
 
-            return marks.Count == 3 ? marks : throw new InvalidOperationException($"The program did not reach the level:\n{text}\n{stderr.Result}");
+            return marks.Count == 6 ? marks : throw new InvalidOperationException($"The program did not reach the level:\n{text}\n{stderr.Result}");
         }
         finally
         {
@@ -114,6 +121,6 @@ internal static partial class MenuTimes
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Menu frame at 1280x720: {Timed} frames, average {times.Average():F1} ms, median {times[Timed / 2]:F1}, p99 {times[(int)(Timed * 0.99)]:F1}, max {times[^1]:F1}; processor time of all the process's threads {cpu:F1} ms a frame"));
     }
 
-    [GeneratedRegex(@"script: mark (\w+) at ([0-9.]+) s")]
+    [GeneratedRegex(@"script: mark (\w+) at ([0-9.]+) s, processor ([0-9.]+) s")]
     private static partial Regex Mark();
 }

@@ -8,7 +8,7 @@ namespace Gravelmoor.Tests.NewPlayer;
 /// <summary>
 /// The new player's whole way in the real program's window, by one device: the intro, the menu
 /// with the Jeep, its level page, level 1 driven by the autopilot to the win, the stars on the win
-/// popup, the next level, the pause popup back to the menu, and the level page again, where the
+/// popup, the next level (in the winter), the pause popup back to the menu, and the level page again, where the
 /// first tile shows the stars won. Every wait is on something the game shows, never on the wall
 /// clock, so a loaded machine only makes it slower. A screenshot at each step, kept in
 /// /work/shots/m13 when that folder exists (else with the run), is checked where its pieces are drawn.
@@ -34,7 +34,7 @@ internal static class NewPlayerPath
 
             // Three stars come one every 28 frames; 100 frames see them all.
             "wait-frames 100", $"shot {Shot("6-win")}",
-            device.ToNextLevel, "wait-next-scene mountains", "wait-game 0.5", $"shot {Shot("7-next-level")}",
+            device.ToNextLevel, "wait-next-scene winter", "wait-game 0.5", $"shot {Shot("7-next-level")}",
             device.Pause, "wait-shown PauseMenu", "wait-frames 2", $"shot {Shot("8-pause")}",
             device.ToMenu, "wait-next-scene menu", "wait-still Jeep", device.CloseCard,
             device.ToLevelsAgain, "wait-shown Level1", "wait-game 0.6", device.CloseCard, "wait-frames 2", $"shot {Shot("9-levels-after")}",
