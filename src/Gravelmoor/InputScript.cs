@@ -33,7 +33,7 @@ internal sealed class InputScript(IInputSource inner, IPlatformBackend backend, 
     private bool _settle;
 
     /// <summary>The longest any one waiting step may hold, on the wall clock, before the script fails.</summary>
-    public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(6);
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(15);
 
     /// <summary>Set when a step could not be carried out; the program then ends with an error.</summary>
     public bool Failed { get; private set; }

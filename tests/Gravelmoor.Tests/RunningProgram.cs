@@ -12,7 +12,7 @@ namespace Gravelmoor.Tests;
 internal sealed partial class RunningProgram : IDisposable
 {
     // Only a guard against a hung program: a whole level driven on a loaded machine takes minutes.
-    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(15);
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(40);
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly object _gate = new();

@@ -36,6 +36,10 @@ internal static class MenuShots
             var backend = new RaylibBackend(new RaylibBackendOptions { App = GameHost.App, Audio = false, Width = w, Height = h });
             using var game = new GameSceneHost(backend);
             game.Engine.Window.SetSize(w, h);
+
+            // The scripted input stands in for the window's: it must tell the game the window's size.
+            game.Input.ScreenWidth = w;
+            game.Input.ScreenHeight = h;
             var tour = new Tour(game, backend, Path.Combine(folder, size + "-"));
             tour.All();
             output.WriteLine($"{size}: {tour.Shots} shots in {folder}");

@@ -76,7 +76,9 @@ public static class HudLayout
 
         text(root, "Timer", HudCorner.Top, new Vector2(0, -50), 44).AddComponent<TimerScript>();
         text(root, "Hint", HudCorner.Top, new Vector2(0, -150), 30).AddComponent<HintScript>();
-        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(190, -50), 40).AddComponent<CheckpointsInfoScript>();
+
+        // Under the clock, not beside it: in a 4:3 window the top-right buttons reach the middle.
+        text(root, "CheckpointsInfo", HudCorner.Top, new Vector2(0, -96), 34).AddComponent<CheckpointsInfoScript>();
         text(root, "InfoText", HudCorner.Center, new Vector2(0, 120), 32).AddComponent<InfoTextScript>();
         CourseObjects.DirectionArrow(root.Transform);
         SpeedometerLayout.build(root.Transform);
