@@ -25,7 +25,7 @@ internal static class NewPlayerPath
         var shots = Directory.Exists("/work/shots/m13") ? "/work/shots/m13" : dir.Path;
         string Shot(string name) => Path.Combine(shots, $"path-{device.Name}-{name}.png");
         var script = string.Join("; ",
-            $"shot {Shot("1-intro")}",
+            "wait-game 0.3", $"shot {Shot("1-intro")}",
             "wait-scene menu", "wait-still Jeep", $"shot {Shot("2-vehicles")}",
             device.ToLevels, "wait-shown Level1", "wait-game 0.6", $"shot {Shot("3-levels")}",
             device.ToLevel1, "wait-shown LoadingPage", "wait-game 0.5", $"shot {Shot("4-loading")}",
@@ -50,7 +50,12 @@ internal static class NewPlayerPath
         // The intro: the game's name, light on dark.
         var intro = PngImage.Load(Shot("1-intro"));
         Assert.True(Count(intro, 300, 280, 980, 400, c => c.R > 150 && c.G > 150 && c.B > 150) > 500, "no name on the intro");
+        CheckMenuAndLevels(Shot, stars);
+    }
 
+    /// <summary>What the shots after the intro show, for a run that kept <paramref name="stars"/> for level 1.</summary>
+    internal static void CheckMenuAndLevels(Func<string, string> Shot, int stars)
+    {
         // The vehicle page: the Jeep's olive body on the turntable, the orange campaign button at the right.
         var vehicles = PngImage.Load(Shot("2-vehicles"));
         Assert.True(Count(vehicles, 1000, 200, 1210, 270, Orange) > 4000, "no campaign button");
@@ -59,7 +64,7 @@ internal static class NewPlayerPath
         // The level page: the first tile open with its orange mountains and no stars yet, the second locked.
         var levels = PngImage.Load(Shot("3-levels"));
         Assert.True(Count(levels, 180, 260, 290, 350, Orange) > 800, "the first level shows no offroad icon");
-        Assert.True(Count(levels, 520, 260, 600, 350, Orange) < 50, "the second level is not locked");
+        Assert.True(Count(levels, 520, 260, 600, 350, Orange) < 50 && SecondTitleBright(levels) < 20, "the second level is not locked");
         Assert.Equal(0, TileStars(levels));
 
         // The loading page: the menu dimmed behind the level's card and its filling bar.
@@ -88,12 +93,15 @@ internal static class NewPlayerPath
         // Back on the level page: the first tile shows the stars won, the second is open.
         var after = PngImage.Load(Shot("9-levels-after"));
         Assert.Equal(stars, TileStars(after));
-        Assert.True(Count(after, 500, 260, 620, 350, Orange) > 800, "the second level did not open");
+        Assert.True(SecondTitleBright(after) > 100, "the second level did not open");
     }
 
     /// <summary>Gold stars on the first level tile (at 1280x720).</summary>
     private static int TileStars(PngImage image) =>
         Enumerable.Range(0, 3).Count(s => Count(image, 314 + (s * 52), 300, 338 + (s * 52), 324, Gold) > 150);
+
+    /// <summary>White title pixels on the second tile: an open level's name is white, "Locked" is grey.</summary>
+    private static int SecondTitleBright(PngImage image) => Count(image, 560, 215, 720, 242, c => c.R > 230 && c.G > 230 && c.B > 230);
 
     private static bool Orange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 95 and < 170 && c.B < 90;
 
