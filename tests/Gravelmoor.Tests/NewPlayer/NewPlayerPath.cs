@@ -25,7 +25,7 @@ internal static class NewPlayerPath
         var shots = Directory.Exists("/work/shots/m13") ? "/work/shots/m13" : dir.Path;
         string Shot(string name) => Path.Combine(shots, $"path-{device.Name}-{name}.png");
         var script = string.Join("; ",
-            "wait-game 0.3", $"shot {Shot("1-intro")}",
+            $"shot {Shot("1-intro")}",
             "wait-scene menu", "wait-still Jeep", $"shot {Shot("2-vehicles")}",
             device.ToLevels, "wait-shown Level1", "wait-game 0.6", $"shot {Shot("3-levels")}",
             device.ToLevel1, "wait-shown LoadingPage", "wait-game 0.5", $"shot {Shot("4-loading")}",
@@ -47,9 +47,12 @@ internal static class NewPlayerPath
         var stars = preferences.GetInt(PlayerModel.levelStarsKey("Jeep", 0));
         Assert.True(stars is >= 1 and <= 3, $"level 1 was not won ({stars} stars kept):\n{output}");
 
-        // The intro: the game's name, light on dark.
+        // The intro's first frame: the game's name coming up, lighter than the dark ground. (Its
+        // timeline runs on the wall clock, half a second a frame at most, so on a loaded machine a
+        // later frame may already be the fade to the menu: the first is the one to look at.)
         var intro = PngImage.Load(Shot("1-intro"));
-        Assert.True(Count(intro, 300, 280, 980, 400, c => c.R > 150 && c.G > 150 && c.B > 150) > 500, "no name on the intro");
+        var ground = Mean(intro, 0, 0, 1280, 100);
+        Assert.True(Count(intro, 300, 280, 980, 400, c => c.R + c.G + c.B > ground + 40) > 500, "no name on the intro");
         CheckMenuAndLevels(Shot, stars);
     }
 
