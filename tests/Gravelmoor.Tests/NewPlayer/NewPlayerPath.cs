@@ -39,7 +39,7 @@ internal static class NewPlayerPath
             device.ToMenu, "wait-next-scene menu", "wait-still Jeep", device.CloseCard,
             device.ToLevelsAgain, "wait-shown Level1", "wait-game 0.6", device.CloseCard, "wait-frames 2", $"shot {Shot("9-levels-after")}",
             "quit");
-        var (code, output) = ProgramRunner.Run("--data-dir", dir.Path, "--autopilot", "--script", script);
+        var (code, output) = ProgramRunner.RunLong("--data-dir", dir.Path, "--autopilot", "--script", script);
         Assert.True(code == 0, output);
 
         var preferences = FilePreferenceStorage.InFolder(UserFolders.ForDataDir(dir.Path), GameHost.App);
