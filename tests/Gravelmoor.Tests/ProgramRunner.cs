@@ -11,4 +11,11 @@ internal static class ProgramRunner
         using var program = RunningProgram.Start(environment, args);
         return program.WaitForExit();
     }
+
+    /// <summary>Runs a long script (a whole level driven), given minutes before it counts as hung.</summary>
+    public static (int ExitCode, string Output) RunLong(params string[] args)
+    {
+        using var program = RunningProgram.Start([], args, RunningProgram.LongHangGuard);
+        return program.WaitForExit();
+    }
 }

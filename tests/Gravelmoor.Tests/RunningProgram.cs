@@ -11,7 +11,11 @@ namespace Gravelmoor.Tests;
 /// <summary>The built program running as its own process: what it printed so far, signals, its end.</summary>
 internal sealed partial class RunningProgram : IDisposable
 {
-    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
+    /// <summary>How long a run may go before it counts as hung; a whole level driven on a loaded machine takes minutes.</summary>
+    public static readonly TimeSpan LongHangGuard = TimeSpan.FromMinutes(40);
+
+    private static readonly TimeSpan ShortHangGuard = TimeSpan.FromMinutes(2);
+    private TimeSpan _hangGuard = ShortHangGuard;
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly object _gate = new();
@@ -27,7 +31,14 @@ internal sealed partial class RunningProgram : IDisposable
     }
 
     /// <summary>Starts the program with <paramref name="args"/>; each of <paramref name="environment"/> is set, or unset when null.</summary>
-    public static RunningProgram Start(IEnumerable<KeyValuePair<string, string?>> environment, IEnumerable<string> args)
+    public static RunningProgram Start(IEnumerable<KeyValuePair<string, string?>> environment, IEnumerable<string> args, TimeSpan? hangGuard = null)
+    {
+        var started = StartProcess(environment, args);
+        started._hangGuard = hangGuard ?? ShortHangGuard;
+        return started;
+    }
+
+    private static RunningProgram StartProcess(IEnumerable<KeyValuePair<string, string?>> environment, IEnumerable<string> args)
     {
         KeepRunningWithoutFocus(args.ToArray());
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -71,7 +82,7 @@ internal sealed partial class RunningProgram : IDisposable
     /// <summary>Waits until a printed line contains <paramref name="text"/>; throws if the program ends or hangs first.</summary>
     public void WaitForLine(string text)
     {
-        var until = DateTime.UtcNow + HangGuard;
+        var until = DateTime.UtcNow + _hangGuard;
         lock (_gate)
         {
             while (!_output.ToString().Contains(text, StringComparison.Ordinal))
@@ -99,7 +110,7 @@ internal sealed partial class RunningProgram : IDisposable
     /// <summary>Waits for the end; returns the exit code and everything printed.</summary>
     public (int ExitCode, string Output) WaitForExit()
     {
-        if (!_process.WaitForExit(HangGuard))
+        if (!_process.WaitForExit(_hangGuard))
         {
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not end. It printed:\n{Output}");

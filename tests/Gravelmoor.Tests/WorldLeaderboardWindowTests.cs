@@ -28,7 +28,7 @@ public sealed class WorldLeaderboardWindowTests
         var shot = Path.Combine(dir.Path, "world-leaderboard.png");
         var (code, output) = ProgramRunner.Run(
             [new("GRAVELMOOR_WORLD_SERVER", $"127.0.0.1:{server.Server.Port}")],
-            "--data-dir", dir.Path, "--scene", "menu", "--script", $"wait-scene menu; wait 2.5; click-on Leaderboard; wait-for OwnLabel; wait 0.3; shot {shot}; quit");
+            "--data-dir", dir.Path, "--scene", "menu", "--script", $"wait-scene menu; wait-still Jeep; click-on Leaderboard; wait-shown OwnLabel; wait-frames 5; shot {shot}; quit");
         Assert.True(code == 0, output + "\nServer:\n" + string.Join("\n", log.Lines));
         Assert.Contains("object 'OwnLabel' shown", output, StringComparison.Ordinal);
         if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)

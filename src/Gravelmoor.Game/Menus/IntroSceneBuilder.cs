@@ -3,6 +3,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Menus.Widgets;
+using Gravelmoor.Game.Ui;
 using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Menus;
@@ -39,7 +40,7 @@ public static class IntroSceneBuilder
         var middle = MenuWidgets.anchored(pages, "Middle", Vector2.Zero, new Vector2(0, 40));
         animation.glow = MenuWidgets.picture(middle, "Glow", MenuIcons.glow, new Vector2(0, -20), new Vector2(1400, 700), Color.FromArgb(0, 232, 128, 34), MenuWidgets.orderShade - 1);
         animation.logo = MenuWidgets.title(middle, "Logo", "GRAVELMOOR", Vector2.Zero, 104f, Color.FromArgb(0, 244, 246, 248));
-        animation.underline = MenuWidgets.panel(middle, "Underline", new Vector2(0, -72), new Vector2(10, 8), MenuPalette.primary, 4f, MenuWidgets.orderFace);
+        animation.underline = MenuWidgets.panel(middle, "Underline", new Vector2(0, -72), new Vector2(10, 8), UiPalette.primary, 4f, MenuWidgets.orderFace);
         animation.tagline = MenuWidgets.text(middle, "Tagline", "OFF-ROAD DRIVING", new Vector2(0, -118), 30f, Color.FromArgb(0, 255, 176, 64));
         animation.fade = MenuWidgets.panel(pages, "Fade", Vector2.Zero, new Vector2(6000, 4000), Color.FromArgb(0, 0, 0, 0), radius: 0f, order: 50);
         animation.fade.Transform.LocalPosition = new Vector3(0, 0, -10f);

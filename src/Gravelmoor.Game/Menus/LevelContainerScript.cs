@@ -3,6 +3,8 @@ using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Services;
 
+using Gravelmoor.Game.Ui;
+
 namespace Gravelmoor.Game.Menus;
 
 /// <summary>
@@ -89,7 +91,7 @@ public sealed class LevelContainerScript : UIElement
             titleText.Text = text;
 
             // A locked level reads dimmer than an open one.
-            titleText.Color = isOpen ? Widgets.MenuPalette.text : Widgets.MenuPalette.muted;
+            titleText.Color = isOpen ? UiPalette.text : UiPalette.muted;
         }
     }
 }

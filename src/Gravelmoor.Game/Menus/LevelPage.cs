@@ -3,6 +3,8 @@ using System.Numerics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Game.Menus.Widgets;
 
+using Gravelmoor.Game.Ui;
+
 namespace Gravelmoor.Game.Menus;
 
 /// <summary>The level page: the selected vehicle's six levels as tiles in two rows, and the way back.</summary>
@@ -16,14 +18,14 @@ public static class LevelPage
         var page = MenuWidgets.child(pages, "LevelsPage", Vector2.Zero);
         var header = page.AddComponent<LevelPageHeader>();
         var top = MenuWidgets.anchored(page, "Heading", new Vector2(0, 1), new Vector2(0, -124));
-        header.vehicleText = MenuWidgets.title(top, "VehicleName", "", Vector2.Zero, 40f, MenuPalette.text);
-        MenuWidgets.text(top, "Subtitle", "CHOOSE A LEVEL", new Vector2(0, -38), 18f, MenuPalette.accent);
+        header.vehicleText = MenuWidgets.title(top, "VehicleName", "", Vector2.Zero, 40f, UiPalette.text);
+        MenuWidgets.text(top, "Subtitle", "CHOOSE A LEVEL", new Vector2(0, -38), 18f, UiPalette.accent);
 
         var back = MenuWidgets.anchored(page, "BackHolder", new Vector2(-1, 1), new Vector2(VehiclePage.margin + 80, -124));
-        MenuWidgets.button(back, "BackToCars", "BACK", Vector2.Zero, new Vector2(160, 52), manager, MenuPalette.button, 20f, MenuIcons.chevronLeft);
+        MenuWidgets.button(back, "BackToCars", "BACK", Vector2.Zero, new Vector2(160, 52), manager, UiPalette.button, 20f, MenuIcons.chevronLeft);
 
         var grid = MenuWidgets.anchored(page, "Grid", Vector2.Zero, new Vector2(0, -48));
-        MenuWidgets.panel(grid, "GridShade", Vector2.Zero, new Vector2((tileSize.X * 3) + (gap * 4), (tileSize.Y * 2) + (gap * 3)), MenuPalette.shade, 22f, MenuWidgets.orderShade);
+        MenuWidgets.panel(grid, "GridShade", Vector2.Zero, new Vector2((tileSize.X * 3) + (gap * 4), (tileSize.Y * 2) + (gap * 3)), UiPalette.shade, 22f, MenuWidgets.orderShade);
         for (var i = 0; i < 6; i++)
         {
             var column = i % 3;
@@ -33,7 +35,7 @@ public static class LevelPage
         }
 
         var hints = MenuWidgets.anchored(page, "Hints", new Vector2(0, -1), new Vector2(0, 24));
-        MenuWidgets.text(hints, "HintLine", "Arrows: choose      Enter: start      Esc: back", Vector2.Zero, 16f, MenuPalette.muted);
+        MenuWidgets.text(hints, "HintLine", "Arrows: choose      Enter: start      Esc: back", Vector2.Zero, 16f, UiPalette.muted);
         page.SetActive(false);
         return page;
     }
@@ -41,11 +43,11 @@ public static class LevelPage
     private static void tile(GameObject grid, int index, Vector2 at)
     {
         var o = MenuWidgets.child(grid, "Level" + (index + 1).ToString(CultureInfo.InvariantCulture), at);
-        MenuWidgets.panel(o, "Face", Vector2.Zero, tileSize, MenuPalette.tile, 18f, MenuWidgets.orderFace);
+        MenuWidgets.panel(o, "Face", Vector2.Zero, tileSize, UiPalette.tile, 18f, MenuWidgets.orderFace);
         MenuWidgets.touchable(o, tileSize);
         var level = o.AddComponent<LevelContainerScript>();
         level.levelIndex = index;
-        level.titleText = MenuWidgets.text(o, "Title", "", new Vector2(0, 68), 24f, MenuPalette.text);
+        level.titleText = MenuWidgets.text(o, "Title", "", new Vector2(0, 68), 24f, UiPalette.text);
         level.typeIcon = MenuWidgets.iconRenderer(o, "TypeIcon", MenuIcons.locked, new Vector2(-82, -14), new Vector2(96, 96));
         level.checkpointIcon = MenuIcons.checkpoint;
         level.offroadIcon = MenuIcons.offroad;

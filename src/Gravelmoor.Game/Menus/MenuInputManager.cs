@@ -10,6 +10,8 @@ namespace Gravelmoor.Game.Menus;
 /// <summary>
 /// Turns the end of the first touch (the mouse's release) into a click on the menu element under
 /// it, found by a ray from the menu's main camera: a click is decided by where the finger lifts.
+/// While a page lies over the menu (settings, achievements, the house card) its touches are the
+/// page's, and none reaches the menu below.
 /// </summary>
 public sealed class MenuInputManager : Component
 {
@@ -48,7 +50,7 @@ public sealed class MenuInputManager : Component
 
     protected override void Update()
     {
-        if (disableEvents || Input.TouchCount == 0)
+        if (disableEvents || InputManager.modalPages > 0 || Input.TouchCount == 0)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Content;
 using Gravelmoor.Game.Menus.Widgets;
+using Gravelmoor.Game.Ui;
 using Gravelmoor.Game.World;
 
 namespace Gravelmoor.Game.Menus;
@@ -40,7 +41,7 @@ public static class MenuSceneBuilder
         focus.carouselPage = carsPage;
         focus.preferred = ["NextToLevels", "NextToLevelsLocked", "Level1"];
         focus.skipped = new HashSet<string>(["Prev", "Next"], StringComparer.Ordinal);
-        var ring = MenuWidgets.picture(pages, "FocusRing", MenuIcons.roundedOutline(new Vector2(100, 60), 18f, 4f), Vector2.Zero, new Vector2(100, 60), MenuPalette.focus, MenuWidgets.orderFocus);
+        var ring = MenuWidgets.picture(pages, "FocusRing", MenuIcons.roundedOutline(new Vector2(100, 60), 18f, 4f), Vector2.Zero, new Vector2(100, 60), UiPalette.focus, MenuWidgets.orderFocus);
         ring.Transform.LocalPosition += new Vector3(0, 0, -2f);
         ring.GameObject.SetActive(false);
         focus.ring = ring;

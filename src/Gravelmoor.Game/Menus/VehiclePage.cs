@@ -5,6 +5,8 @@ using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Menus.Animation;
 using Gravelmoor.Game.Menus.Widgets;
 
+using Gravelmoor.Game.Ui;
+
 namespace Gravelmoor.Game.Menus;
 
 /// <summary>
@@ -31,8 +33,8 @@ public static class VehiclePage
         fit.columns = 2f * (arrowInset + (arrowSize / 2f));
 
         var top = MenuWidgets.anchored(page, "Heading", new Vector2(0, 1), new Vector2(0, -128));
-        carousel.title = MenuWidgets.title(top, "VehicleTitle", "", Vector2.Zero, 46f, MenuPalette.text);
-        var counter = MenuWidgets.text(top, "VehicleCount", "", new Vector2(0, -40), 17f, MenuPalette.muted);
+        carousel.title = MenuWidgets.title(top, "VehicleTitle", "", Vector2.Zero, 46f, UiPalette.text);
+        var counter = MenuWidgets.text(top, "VehicleCount", "", new Vector2(0, -40), 17f, UiPalette.muted);
         counter.GameObject.AddComponent<CarouselCounter>().carousel = carousel;
 
         var stage = MenuWidgets.anchored(page, "Stage", Vector2.Zero, new Vector2(0, 18));
@@ -46,22 +48,22 @@ public static class VehiclePage
         carousel.lockedImage = locked;
 
         var prev = MenuWidgets.anchored(page, "PrevHolder", new Vector2(-1, 0), new Vector2(arrowInset, 18));
-        MenuWidgets.button(prev, "Prev", "", Vector2.Zero, new Vector2(arrowSize), carousel, MenuPalette.button, icon: MenuIcons.chevronLeft);
+        MenuWidgets.button(prev, "Prev", "", Vector2.Zero, new Vector2(arrowSize), carousel, UiPalette.button, icon: MenuIcons.chevronLeft);
         var next = MenuWidgets.anchored(page, "NextHolder", new Vector2(1, 0), new Vector2(-arrowInset, 18));
-        MenuWidgets.button(next, "Next", "", Vector2.Zero, new Vector2(arrowSize), carousel, MenuPalette.button, icon: MenuIcons.chevronRight);
+        MenuWidgets.button(next, "Next", "", Vector2.Zero, new Vector2(arrowSize), carousel, UiPalette.button, icon: MenuIcons.chevronRight);
 
         specs(page);
         actions(page, manager, carousel);
         var hints = MenuWidgets.anchored(page, "Hints", new Vector2(0, -1), new Vector2(0, 24));
-        MenuWidgets.text(hints, "HintLine", "Left / Right: vehicle      Up / Down: choose      Enter: go      Esc: quit", Vector2.Zero, 16f, MenuPalette.muted);
+        MenuWidgets.text(hints, "HintLine", "Left / Right: vehicle      Up / Down: choose      Enter: go      Esc: quit", Vector2.Zero, 16f, UiPalette.muted);
         return page;
     }
 
     private static void specs(GameObject page)
     {
         var column = MenuWidgets.anchored(page, "Specs", new Vector2(-1, 0), new Vector2(margin + (columnWidth / 2f), -25));
-        MenuWidgets.panel(column, "SpecsPanel", Vector2.Zero, new Vector2(columnWidth, 390), MenuPalette.panel);
-        MenuWidgets.text(column, "SpecsTitle", "SPECS", new Vector2(-120, 162), 18f, MenuPalette.accent, TextAnchor.MiddleLeft);
+        MenuWidgets.panel(column, "SpecsPanel", Vector2.Zero, new Vector2(columnWidth, 390), UiPalette.glass);
+        MenuWidgets.text(column, "SpecsTitle", "SPECS", new Vector2(-120, 162), 18f, UiPalette.accent, TextAnchor.MiddleLeft);
         var manager = column.AddComponent<ObjectParameterManager>();
         var rows = new (string Label, Func<ObjectParameterManager, ObjectParameterManager.Parameter> Row)[]
         {
@@ -75,15 +77,15 @@ public static class VehiclePage
         {
             var y = 112f - (i * 64f);
             var row = MenuWidgets.child(column, rows[i].Label + "Row", new Vector2(0, y));
-            MenuWidgets.text(row, "Label", rows[i].Label, new Vector2(-120, 12), 18f, MenuPalette.text, TextAnchor.MiddleLeft);
-            var number = MenuWidgets.text(row, "Percent", "", new Vector2(120, 12), 18f, MenuPalette.accent, TextAnchor.MiddleRight);
+            MenuWidgets.text(row, "Label", rows[i].Label, new Vector2(-120, 12), 18f, UiPalette.text, TextAnchor.MiddleLeft);
+            var number = MenuWidgets.text(row, "Percent", "", new Vector2(120, 12), 18f, UiPalette.accent, TextAnchor.MiddleRight);
             var counter = number.GameObject.AddComponent<NumberTextChangeScript>();
             counter.format = "0'%'";
             counter.stepSize = 3f;
             counter.changeSpeed = 0.02f;
             var parameter = rows[i].Row(manager);
             parameter.percentText = counter;
-            parameter.progressBar = MenuWidgets.bar(row, "Bar", new Vector2(0, -14), new Vector2(240, 14), 20, MenuPalette.barFill, MenuPalette.barTrack);
+            parameter.progressBar = MenuWidgets.bar(row, "Bar", new Vector2(0, -14), new Vector2(240, 14), 20, UiPalette.barFill, UiPalette.track);
             parameter.progressBar.progressChangeSpeed = 0.12f;
         }
     }
@@ -92,8 +94,8 @@ public static class VehiclePage
     {
         var column = MenuWidgets.anchored(page, "Actions", new Vector2(1, 0), new Vector2(-(margin + (columnWidth / 2f)), -25));
         var size = new Vector2(columnWidth, 84);
-        carousel.campaignButton = MenuWidgets.button(column, "NextToLevels", "CAMPAIGN", new Vector2(0, 150), size, manager, MenuPalette.primary, 30f);
-        var lockedCampaign = MenuWidgets.plate(column, "NextToLevelsLocked", "LOCKED", new Vector2(0, 150), size, MenuPalette.locked, 26f, MenuIcons.locked);
+        carousel.campaignButton = MenuWidgets.button(column, "NextToLevels", "CAMPAIGN", new Vector2(0, 150), size, manager, UiPalette.primary, 30f);
+        var lockedCampaign = MenuWidgets.plate(column, "NextToLevelsLocked", "LOCKED", new Vector2(0, 150), size, UiPalette.locked, 26f, MenuIcons.locked);
         lockedCampaign.AddComponent<LockedButton>();
         carousel.lockedCampaignButton = lockedCampaign;
 
@@ -101,15 +103,15 @@ public static class VehiclePage
         carousel.onlineButton = MenuWidgets.button(column, "OnlineStart", "ONLINE ARENA", new Vector2(0, 60), online, manager, onlineFace, 22f);
 
         // The locked version says "OnlineStart" too: the page manager refuses it, after asking for its advert.
-        carousel.lockedOnlineButton = MenuWidgets.button(column, "OnlineStart", "ONLINE ARENA", new Vector2(0, 60), online, manager, MenuPalette.locked, 22f, MenuIcons.locked);
+        carousel.lockedOnlineButton = MenuWidgets.button(column, "OnlineStart", "ONLINE ARENA", new Vector2(0, 60), online, manager, UiPalette.locked, 22f, MenuIcons.locked);
         lockedCampaign.SetActive(false);
         carousel.lockedOnlineButton.SetActive(false);
 
-        MenuWidgets.text(column, "FreeRideCaption", "FREE RIDE", new Vector2(0, 2), 17f, MenuPalette.muted);
+        MenuWidgets.text(column, "FreeRideCaption", "FREE RIDE", new Vector2(0, 2), 17f, UiPalette.muted);
         var free = new Vector2(140, 52);
-        MenuWidgets.button(column, "FreeStyleStart", "ISLAND", new Vector2(-75, -44), free, manager, MenuPalette.button, 18f);
-        MenuWidgets.button(column, "MountainsStart", "MOUNTAINS", new Vector2(75, -44), free, manager, MenuPalette.button, 18f);
-        MenuWidgets.button(column, "DesertStart", "DESERT", new Vector2(-75, -106), free, manager, MenuPalette.button, 18f);
-        MenuWidgets.button(column, "WinterStart", "WINTER", new Vector2(75, -106), free, manager, MenuPalette.button, 18f);
+        MenuWidgets.button(column, "FreeStyleStart", "ISLAND", new Vector2(-75, -44), free, manager, UiPalette.button, 18f);
+        MenuWidgets.button(column, "MountainsStart", "MOUNTAINS", new Vector2(75, -44), free, manager, UiPalette.button, 18f);
+        MenuWidgets.button(column, "DesertStart", "DESERT", new Vector2(-75, -106), free, manager, UiPalette.button, 18f);
+        MenuWidgets.button(column, "WinterStart", "WINTER", new Vector2(75, -106), free, manager, UiPalette.button, 18f);
     }
 }

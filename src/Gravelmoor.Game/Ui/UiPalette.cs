@@ -20,4 +20,11 @@ public static class UiPalette
     public static readonly Color starSlot = Color.FromArgb(255, 70, 78, 92);
     public static readonly Color keyCap = Color.FromArgb(220, 12, 14, 18);
     public static readonly Color track = Color.FromArgb(255, 44, 52, 64);
+
+    /// <summary>The menu's panels, which let the showroom show through a little.</summary>
+    public static readonly Color glass = Color.FromArgb(214, 16, 22, 30);
+    public static readonly Color tile = Color.FromArgb(248, 32, 40, 52);
+    public static readonly Color card = Color.FromArgb(250, 18, 24, 32);
+    public static readonly Color locked = Color.FromArgb(235, 64, 66, 72);
+    public static readonly Color barFill = Color.FromArgb(255, 255, 166, 48);
 }

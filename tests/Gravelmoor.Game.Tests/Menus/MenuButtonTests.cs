@@ -1,5 +1,6 @@
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Game.Content;
+using Gravelmoor.Game.Controls;
 using Gravelmoor.Game.Menus;
 using Gravelmoor.Game.Persistence;
 using Gravelmoor.Game.Play;
@@ -27,6 +28,7 @@ public sealed class MenuButtonTests
         { "cars", "Jeep", 0, "Prev", 0, [], "click", "cars" },
         { "cars", "Jeep", 0, "Leaderboard", 0, ["play_services_show_leaderboard", "play_services_clicked_button_leaderboard"], "click", "cars" },
         { "cars", "Jeep", 0, "Achievements", 0, ["play_services_show_achievements", "play_services_clicked_button_achievements"], "click", "cars" },
+        { "cars", "Jeep", 0, "Settings", 0, [], "click", "cars" },
         { "levels", "Jeep", 0, "BackToCars", 0, [], "click2", "cars" },
         { "levels", "Jeep", 0, "Level1", 0, [], "click2", "level 0" },
         { "levels", "Jeep", 0, "Level2", 0, [], "", "levels" },
@@ -162,6 +164,50 @@ public sealed class MenuButtonTests
         Assert.True(menu.Host.StepUntil(() => menu.Host.Engine.Scenes.Active.Name != "menu", 200));
         Assert.Equal("arena", menu.Host.Engine.Scenes.Active.Name);
         Assert.Equal(7, GameManager.instance.getCurrentLevel()!.id);
+    }
+
+    [Theory]
+    [InlineData("Achievements")]
+    [InlineData("Leaderboard")]
+    [InlineData("Settings")]
+    public void A_page_over_the_menu_keeps_its_touches_from_the_buttons_below(string opener)
+    {
+        using var menu = new MenuScene();
+        var under = menu.PointOf("NextToLevels");
+        menu.Tap(opener);
+        Assert.Equal(1, InputManager.modalPages);
+
+        menu.TapAt(under);
+        Assert.Equal("cars", menu.Page);
+        Assert.False(MenuInputManager.disableEvents);
+    }
+
+    [Theory]
+    [InlineData(Engine.Devices.Key.Enter)]
+    [InlineData(Engine.Devices.Key.Escape)]
+    [InlineData(Engine.Devices.Key.Right)]
+    public void A_key_on_the_settings_page_over_the_menu_leaves_the_menu_below_alone(Engine.Devices.Key key)
+    {
+        using var menu = new MenuScene();
+        menu.Tap("Settings");
+        var vehicle = Registry.getSelectedVehicle();
+        menu.Key(key);
+        menu.Host.Step(2);
+
+        Assert.Equal(("cars", false, false, vehicle), (menu.Page, MenuInputManager.disableEvents, menu.Host.Engine.QuitRequested, Registry.getSelectedVehicle()));
+    }
+
+    [Fact]
+    public void The_menu_runs_the_time_again_when_a_paused_level_leads_to_it()
+    {
+        using var game = new GameFixture();
+        Tests.Play.Attempts.Start("Jeep", 0);
+        TimerUtil.pause();
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.Host.Engine.Scenes.LoadSceneNow(MenuSceneBuilder.sceneName);
+        game.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Controls;
+using Gravelmoor.Game.Play;
 using Gravelmoor.Game.Ui;
 
 namespace Gravelmoor.Game.Menus.Popup;
@@ -131,8 +132,8 @@ public static class PopupLayout
             group.SetActive(false);
         }
 
-        // The hook for the course objects' StarsManager, which reads the same holders.
-        holder.AddComponent<PopupStars>();
+        // Comes to life with the win popup and shows the stars the level's rules give, one by one.
+        holder.AddComponent<StarsManager>();
     }
 
     private static GameObject death(Transform root, PopupExtras extras)

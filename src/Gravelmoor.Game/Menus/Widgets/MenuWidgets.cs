@@ -5,6 +5,8 @@ using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Menus.Animation;
 
+using Gravelmoor.Game.Ui;
+
 namespace Gravelmoor.Game.Menus.Widgets;
 
 /// <summary>
@@ -104,7 +106,7 @@ public static class MenuWidgets
 
         if (label.Length > 0)
         {
-            text(o, name + "Label", label, new Vector2(labelX, 0), textSize, MenuPalette.text);
+            text(o, name + "Label", label, new Vector2(labelX, 0), textSize, UiPalette.text);
         }
 
         return o;

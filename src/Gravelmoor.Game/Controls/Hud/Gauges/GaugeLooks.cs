@@ -37,19 +37,7 @@ public static class GaugeLooks
         showsGear = false,
     };
 
-    public static readonly GaugeLook classicEngine = classic with
-    {
-        name = "ClassicEngine",
-        diameter = 120f,
-        maxValue = 8000f,
-        numberStep = 1000f,
-        numberDivisor = 1000f,
-        redFrom = 0.8f,
-        showsDigital = false,
-        showsUnit = false,
-        showsGear = true,
-        caption = "x1000",
-    };
+    public static readonly GaugeLook classicEngine = engineDialBeside(classic, "ClassicEngine");
 
     /// <summary>Off-roaders: olive and khaki, an orange needle, a low scale, an engine-speed dial beside it.</summary>
     public static readonly GaugeLook offroad = new()
@@ -67,19 +55,7 @@ public static class GaugeLooks
         showsGear = false,
     };
 
-    public static readonly GaugeLook offroadEngine = offroad with
-    {
-        name = "OffroadEngine",
-        diameter = 120f,
-        maxValue = 8000f,
-        numberStep = 1000f,
-        numberDivisor = 1000f,
-        redFrom = 0.8f,
-        showsDigital = false,
-        showsUnit = false,
-        showsGear = true,
-        caption = "x1000",
-    };
+    public static readonly GaugeLook offroadEngine = engineDialBeside(offroad, "OffroadEngine");
 
     /// <summary>The luxury SUV: deep blue with a glowing cyan rim, the engine speed inside.</summary>
     public static readonly GaugeLook luxury = new()
@@ -96,5 +72,20 @@ public static class GaugeLooks
         numberStep = 40f,
         redFrom = 0.9f,
         engineSpeedNeedle = true,
+    };
+
+    /// <summary>The small engine-speed dial in the colours of the speedometer it stands beside; the gear shows in it.</summary>
+    private static GaugeLook engineDialBeside(GaugeLook speedometer, string name) => speedometer with
+    {
+        name = name,
+        diameter = 120f,
+        maxValue = 8000f,
+        numberStep = 1000f,
+        numberDivisor = 1000f,
+        redFrom = 0.8f,
+        showsDigital = false,
+        showsUnit = false,
+        showsGear = true,
+        caption = "x1000",
     };
 }
