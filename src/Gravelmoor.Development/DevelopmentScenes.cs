@@ -6,7 +6,7 @@ namespace Gravelmoor.Development;
 public static class DevelopmentScenes
 {
     /// <summary>The scenes <see cref="Register"/> adds.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["empty", "rendertest", "terraintest", TestGroundScene.Name, CourseGalleryScene.Name, .. ShowcaseScenes.Names];
+    public static IReadOnlyList<string> Names { get; } = ["empty", "rendertest", "terraintest", TestGroundScene.Name, CourseGalleryScene.Name, .. ShowcaseScenes.Names, .. LookScenes.Names];
 
     /// <summary>Registers them; the test ground and the course gallery are driven with <paramref name="vehicle"/>.</summary>
     public static void Register(GameEngine engine, string vehicle = "Jeep")
@@ -17,5 +17,6 @@ public static class DevelopmentScenes
         engine.Scenes.Register(TestGroundScene.Name, () => TestGroundScene.Build(vehicle));
         engine.Scenes.Register(CourseGalleryScene.Name, () => CourseGalleryScene.Build(vehicle));
         ShowcaseScenes.Register(engine);
+        LookScenes.Register(engine);
     }
 }
