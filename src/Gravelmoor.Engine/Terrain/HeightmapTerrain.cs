@@ -328,7 +328,8 @@ public sealed class HeightmapTerrain : Component
             buckets[keys[i]] = (bucket.List, Vector3.Min(bucket.Min, at), Vector3.Max(bucket.Max, at));
         }
 
-        var material = Material.Colored(Color.White, "Tree");
+        // Trees reach the fog's colour by the distance they stop being drawn at, so none pops out of sight.
+        var material = new Material("Tree") { FadeDistance = TreeDistance };
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
@@ -372,7 +373,7 @@ public sealed class HeightmapTerrain : Component
         // Grass is seen from both sides: each blade gets both faces and is drawn with back faces
         // culled, the picture of double-sided drawing without rasterising modelled twins twice.
         meshes = [.. meshes.Select(TerrainVegetation.WithBothFaces)];
-        var material = new Material("Grass");
+        var material = new Material("Grass") { FadeDistance = GrassDistance, ShrinkToFade = true };
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];
