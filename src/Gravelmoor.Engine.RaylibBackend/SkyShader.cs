@@ -71,14 +71,14 @@ internal sealed unsafe class SkyShader : IDisposable
         var disc = MathF.Cos(Math.Clamp(settings.SunSize, 0f, 20f) * 0.5f * Objects.MathUtil.Deg2Rad);
         Raylib.SetShaderValue(_shader, _cloudParams, new Vector4(Math.Clamp(settings.CloudCover, 0f, 1f), drift, drift * 0.4f, disc), ShaderUniformDataType.Vec4);
 
+        // The quad is in clip space already: both matrices are identity while it draws. (Pushing
+        // the model-view matrix would only reset rlgl's per-vertex transform, not the view.)
         Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(_shader);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_clouds.Id);
@@ -97,11 +97,9 @@ internal sealed unsafe class SkyShader : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     public void Dispose()

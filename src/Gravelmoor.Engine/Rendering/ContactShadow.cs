@@ -30,7 +30,7 @@ public sealed class ContactShadow : Component
     public Vector2 Size { get; set; }
 
     /// <summary>Opacity in the middle, 0..1.</summary>
-    public float Darkness { get; set; } = 0.6f;
+    public float Darkness { get; set; } = 0.75f;
 
     /// <summary>Metres above the ground at which the patch has faded out.</summary>
     public float FadeHeight { get; set; } = 3f;
@@ -48,7 +48,7 @@ public sealed class ContactShadow : Component
         _bottom = bottom;
         if (Size == Vector2.Zero)
         {
-            Size = footprint * 1.15f;
+            Size = footprint * 1.3f;
         }
 
         var holder = GameObject.Create("Contact shadow", Transform);
@@ -139,7 +139,7 @@ public sealed class ContactShadow : Component
     private static float Falloff(float u, float v)
     {
         var r = MathF.Sqrt((4f * u * u) + (4f * v * v));
-        var t = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+        var t = Math.Clamp((r - 0.5f) / 0.5f, 0f, 1f);
         return 1f - (t * t * (3f - (2f * t)));
     }
 

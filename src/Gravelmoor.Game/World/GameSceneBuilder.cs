@@ -91,7 +91,7 @@ public static class GameSceneBuilder
         terrain.GrassTuftsPerDensity = style.grassTufts;
         terrain.Material.MainTexture = GroundDetail.texture();
         terrain.Material.WorldMapping = GroundDetail.metresPerRepeat;
-        terrain.Material.DetailStrength = 0.45f;
+        terrain.Material.DetailStrength = style.name == "winter" ? 0.12f : 0.22f;
 
         var water = new GameObject("Water") { Layer = Layers.Water };
         var size = style.size;

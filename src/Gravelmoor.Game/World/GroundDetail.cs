@@ -16,7 +16,7 @@ public static class GroundDetail
     public static Texture2D texture(int seed = 14)
     {
         var random = new Random(seed);
-        var coarse = lattice(random, 8);
+        var coarse = lattice(random, 16);
         var middle = lattice(random, 32);
         var fine = lattice(random, 128);
         var texture = new Texture2D(size, size, "Ground detail") { Repeat = true };
@@ -24,7 +24,7 @@ public static class GroundDetail
         {
             for (var x = 0; x < size; x++)
             {
-                var v = (0.45f * sample(coarse, 8, x, y)) + (0.35f * sample(middle, 32, x, y)) + (0.2f * sample(fine, 128, x, y));
+                var v = (0.3f * sample(coarse, 16, x, y)) + (0.35f * sample(middle, 32, x, y)) + (0.35f * sample(fine, 128, x, y));
                 var b = (byte)Math.Clamp((int)(((v - 0.5f) * 1.6f + 0.5f) * 255f), 0, 255);
                 var i = ((y * size) + x) * 4;
                 texture.Pixels[i] = b;
