@@ -177,13 +177,13 @@ internal static class ShaderSource
                 }
 
                 // Whatever the fog, nothing meets a view's far plane or its own draw distance unfogged.
-                if (viewParams.x > 0.0) f = max(f, smoothstep(viewParams.x * 0.75, viewParams.x * 0.97, fragViewDistance));
+                if (viewParams.x > 0.0) f = max(f, smoothstep(viewParams.x * 0.6, viewParams.x * 0.9, fragViewDistance));
                 if (surfaceMapping.z > 0.0) f = max(f, smoothstep(surfaceMapping.z * 0.6, surfaceMapping.z, fragViewDistance));
 
-                // The haze glows towards the sun, as the sky behind it does.
+                // The haze takes on the sun's tint towards it, as the sky behind it does.
                 vec3 look = (fragWorld - viewPosition) / max(fragViewDistance, 0.001);
                 float glow = pow(max(dot(look, -lightDirection), 0.0), 8.0) * viewParams.y;
-                rgb = mix(rgb, fogColor + sunGlowColor * glow, f);
+                rgb = mix(rgb, mix(fogColor, sunGlowColor, glow), f);
             }
 
             finalColor = vec4(rgb, base.a);

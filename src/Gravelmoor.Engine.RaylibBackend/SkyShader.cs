@@ -65,7 +65,7 @@ internal sealed unsafe class SkyShader : IDisposable
         Set(_horizon, MathConvert.ToLinearRgb(settings.SkyHorizonColor));
         Set(_below, MathConvert.ToLinearRgb(settings.Fog != FogMode.Off ? settings.FogColor : settings.SkyHorizonColor));
         Set(_sunDirection, -light.Direction);
-        Set(_sunColor, light.Main != null ? light.Color : Vector3.Zero);
+        Set(_sunColor, light.SunTint);
         Set(_cloudColor, MathConvert.ToLinearRgb(settings.CloudColor));
         var drift = (float)(time * settings.CloudDrift / 4000.0 % 1.0);
         var disc = MathF.Cos(Math.Clamp(settings.SunSize, 0f, 20f) * 0.5f * Objects.MathUtil.Deg2Rad);

@@ -39,9 +39,11 @@ internal static class SkySource
             vec3 dir = normalize(skyForward + screen.x * skyRight + screen.y * skyUp);
             float h = dir.y;
             vec3 col = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55));
+            col = mix(col, skyBelow, smoothstep(0.0, -0.04, h));
             float toSun = max(dot(dir, sunDirection), 0.0);
-            // The same glow the haze over the ground has, so the horizon runs on into the sky.
-            col += sunColor * (pow(toSun, 8.0) * 0.45 + pow(toSun, 96.0) * 0.5);
+            // The same glow the haze over the ground has (0.3 of the sun's tint), so the horizon runs
+            // on into the sky, and a tighter one round the disc.
+            col = mix(col, sunColor, pow(toSun, 8.0) * 0.3 + pow(toSun, 300.0) * 0.5);
 
             float cover = 0.0;
             if (h > 0.0 && cloudParams.x > 0.0)
@@ -51,13 +53,12 @@ internal static class SkySource
                 float n = texture(texture0, uv).r * 0.7 + texture(texture0, uv * 2.9 + vec2(0.37, 0.71)).g * 0.3;
                 float edge = 1.0 - cloudParams.x;
                 cover = smoothstep(edge, edge + 0.22, n) * smoothstep(0.0, 0.07, h);
-                vec3 lit = cloudColor * (0.78 + 0.3 * smoothstep(edge, edge + 0.45, n)) + sunColor * pow(toSun, 6.0) * 0.3;
+                vec3 lit = mix(cloudColor * (0.78 + 0.3 * smoothstep(edge, edge + 0.45, n)), sunColor, pow(toSun, 6.0) * 0.3);
                 col = mix(col, lit, cover * 0.92);
             }
 
             float disc = smoothstep(cloudParams.w - 0.00008, cloudParams.w + 0.00004, dot(dir, sunDirection));
-            col = mix(col, vec3(1.0, 0.98, 0.92) + sunColor * 0.4, disc * (1.0 - cover * 0.85));
-            col = mix(col, skyBelow, smoothstep(0.0, -0.04, h));
+            col = mix(col, vec3(1.0), disc * (1.0 - cover * 0.85) * step(0.0, h));
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -90,7 +90,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             }
         }
 
-        Raylib.SetShaderValue(Shader, _sunGlowColor, light.Color * 0.45f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunGlowColor, light.SunTint, ShaderUniformDataType.Vec3);
         ShadowsOn = shadow != null;
         ShadowTexel = shadow != null ? 1f / shadow.Size : 0f;
         _shadowSize = shadow?.Size ?? 0;
@@ -117,7 +117,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _cameraView, MathConvert.ToRaylibLayout(view));
         Raylib.SetShaderValueMatrix(Shader, _cameraProjection, MathConvert.ToRaylibLayout(projection));
         Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewParams, new Vector4(fogFar, 1f, _shadowSize, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _viewParams, new Vector4(fogFar, 0.3f, _shadowSize, 0f), ShaderUniformDataType.Vec4);
     }
 
     public bool ShadowsOn { get; private set; }
