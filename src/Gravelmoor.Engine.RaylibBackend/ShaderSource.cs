@@ -144,7 +144,10 @@ internal static class ShaderSource
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec4 tex = surfaceMapping.x > 0.0 ? worldMapped(n) : texture(texture0, fragTexCoord);
+            // The grain is lost in the distance anyway: far ground skips its three lookups.
+            vec4 tex = surfaceMapping.x > 0.0
+                ? (fragViewDistance < 180.0 ? mix(worldMapped(n), vec4(1.0), smoothstep(120.0, 180.0, fragViewDistance)) : vec4(1.0))
+                : texture(texture0, fragTexCoord);
             vec4 base = tex * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
             if (surfaceFlags.x < 0.5)

@@ -19,8 +19,8 @@ public sealed class RenderSettings
     /// <summary>Colour at the horizon and below.</summary>
     public Color SkyHorizonColor { get; set; } = Color.FromArgb(255, 196, 214, 226);
 
-    /// <summary>Share of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
-    public float CloudCover { get; set; } = 0.35f;
+    /// <summary>Share of the sky the clouds cover, 0 (clear, the default) to 1 (overcast).</summary>
+    public float CloudCover { get; set; }
 
     public Color CloudColor { get; set; } = Color.FromArgb(255, 246, 248, 252);
 
