@@ -109,15 +109,20 @@ public sealed class ContactShadow : Component
             return false;
         }
 
+        // The ground's plane under the middle: where a ray finds nothing, or something well above
+        // it (a trunk, a post), the point lies on the plane, clear.
+        var n = below.Normal.Y > 0.2f ? below.Normal : Vector3.UnitY;
+        float Plane(Vector3 p) => below.Point.Y - (((n.X * (p.X - below.Point.X)) + (n.Z * (p.Z - below.Point.Z))) / n.Y);
         for (var j = 0; j < Grid; j++)
         {
             for (var i = 0; i < Grid; i++)
             {
                 var (u, v) = (((float)i / (Grid - 1)) - 0.5f, ((float)j / (Grid - 1)) - 0.5f);
-                var top = centre + (right * (u * Size.X)) + (forward * (v * Size.Y)) + Vector3.UnitY;
+                var top = centre + (right * (u * Size.X)) + (forward * (v * Size.Y));
+                var plane = Plane(top);
+                top.Y = MathF.Max(top.Y, plane) + 1f;
                 var k = (j * Grid) + i;
-                // A hit far above the ground under the middle is a trunk or a post, not ground to lie on.
-                if (Physics.Raycast(new Ray(top, -Vector3.UnitY), out var hit, reach, LayerMask, TriggerQuery.Ignore, _body) && hit.Point.Y < below.Point.Y + 0.8f)
+                if (Physics.Raycast(new Ray(top, -Vector3.UnitY), out var hit, reach + 2f, LayerMask, TriggerQuery.Ignore, _body) && hit.Point.Y < plane + 0.8f)
                 {
                     _vertices[k] = hit.Point + (hit.Normal * 0.05f);
                     _normals[k] = hit.Normal;
@@ -125,8 +130,8 @@ public sealed class ContactShadow : Component
                 }
                 else
                 {
-                    _vertices[k] = new Vector3(top.X, below.Point.Y + 0.05f, top.Z);
-                    _normals[k] = Vector3.UnitY;
+                    _vertices[k] = new Vector3(top.X, plane + 0.05f, top.Z);
+                    _normals[k] = n;
                     _colors[k] = Color.FromArgb(0, 0, 0, 0);
                 }
             }

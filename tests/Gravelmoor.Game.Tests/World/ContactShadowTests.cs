@@ -3,6 +3,7 @@ using Gravelmoor.Engine.Dynamics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Game.Play;
+using Gravelmoor.Game.SceneDriver;
 
 namespace Gravelmoor.Game.Tests.World;
 
@@ -18,17 +19,21 @@ public sealed class ContactShadowTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData("mountains", "Jeep")]
-    [InlineData("desert", "Bus")]
-    [InlineData("winter", "Dodge")]
-    public void The_patch_lies_on_the_ground_under_the_vehicle_darkest_in_the_middle(string scene, string vehicle)
+    [InlineData("mountains", "Jeep", 1)]
+    [InlineData("desert", "Bus", 2)]
+    [InlineData("desert", "Bus", 3)]
+    [InlineData("winter", "Dodge", 4)]
+    [InlineData("freestyle", "Bus", 5)]
+    public void The_patch_lies_on_the_ground_under_the_vehicle_darkest_in_the_middle(string scene, string vehicle, int start)
     {
-        var shadow = Open(scene, vehicle);
+        var shadow = Open(scene, vehicle, start);
         var mesh = shadow.Renderer!.Mesh!;
         Assert.True(shadow.Renderer.Enabled, "no patch is drawn under the vehicle");
         Assert.Equal(ContactShadow.Grid * ContactShadow.Grid, mesh.VertexCount);
         var body = shadow.GetComponent<Rigidbody>();
-        foreach (var v in mesh.Vertices)
+        var shaded = mesh.Vertices.Where((_, i) => mesh.Colors![i].A > 0).ToList();
+        Assert.True(shaded.Count > mesh.VertexCount / 3, $"only {shaded.Count} of the patch's points shade the ground");
+        foreach (var v in shaded)
         {
             Assert.True(Physics.Raycast(new Ray(v + new Vector3(0, 0.3f, 0), -Vector3.UnitY), out var ground, 2f, ignore: body), $"nothing solid under the patch's point {v}");
             Assert.InRange(v.Y - ground.Point.Y, 0f, 0.15f);
@@ -49,7 +54,7 @@ public sealed class ContactShadowTests : IDisposable
     [Fact]
     public void The_patch_fades_as_the_vehicle_rises_and_hides_when_shadows_are_drawn()
     {
-        var shadow = Open("freestyle", "Jeep");
+        var shadow = Open("freestyle", "Jeep", 6);
         var resting = shadow.Renderer!.Mesh!.Colors!.Max(c => c.A);
         var body = shadow.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
@@ -68,8 +73,10 @@ public sealed class ContactShadowTests : IDisposable
         Assert.False(shadow.Renderer.Enabled, "the patch shows while real shadows are drawn");
     }
 
-    private ContactShadow Open(string scene, string vehicle)
+    /// <summary>The scene in free mode with the vehicle at the start place <paramref name="start"/> picks.</summary>
+    private ContactShadow Open(string scene, string vehicle, int start)
     {
+        GameScript.random = new Random(start);
         FreeDrive.open(_game.Host.Engine.Scenes, scene, vehicle);
         _game.Host.Engine.Quality.Shadows = false;
         _game.Host.Step(90);
