@@ -1,8 +1,8 @@
 namespace Gravelmoor.Engine.RaylibBackend;
 
 /// <summary>
-/// Seamlessly tiling noise for the clouds: red holds broad billows (four octaves), green finer
-/// wisps (three), both 0..255 around the middle.
+/// Seamlessly tiling noise for the clouds: red holds billows with wisps in them (six octaves),
+/// 0..255 around the middle; the sky reads it once a pixel.
 /// </summary>
 internal static class CloudNoise
 {
@@ -10,17 +10,15 @@ internal static class CloudNoise
     public static byte[] Pixels(int size, int seed)
     {
         var random = new Random(seed);
-        var broad = new[] { Lattice(random, 4), Lattice(random, 8), Lattice(random, 16), Lattice(random, 32) };
-        var fine = new[] { Lattice(random, 16), Lattice(random, 32), Lattice(random, 64) };
+        var octaves = new[] { Lattice(random, 4), Lattice(random, 8), Lattice(random, 16), Lattice(random, 32), Lattice(random, 64), Lattice(random, 128) };
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var i = ((y * size) + x) * 4;
-                pixels[i] = Byte(Octaves(broad, size, x, y));
-                pixels[i + 1] = Byte(Octaves(fine, size, x, y));
-                pixels[i + 2] = 128;
+                var v = Byte(Octaves(octaves, size, x, y));
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = (v, v, v);
                 pixels[i + 3] = 255;
             }
         }

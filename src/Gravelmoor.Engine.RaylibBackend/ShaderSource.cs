@@ -21,6 +21,7 @@ internal static class ShaderSource
         uniform mat4 lightViewProj;
         // world mapping (metres per repeat, 0 uses the mesh's UVs), detail strength, fade distance, shrink to fade
         uniform vec4 surfaceMapping;
+        uniform vec3 viewPosition;
 
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -38,7 +39,7 @@ internal static class ShaderSource
             {
                 // Grass sinks into the ground towards its draw distance instead of vanishing at once.
                 vec3 root = instanceTransform[3].xyz;
-                float away = length((cameraView * vec4(root, 1.0)).xyz);
+                float away = length(root - viewPosition);
                 float keep = 1.0 - smoothstep(surfaceMapping.z * 0.7, surfaceMapping.z, away);
                 world.xyz = root + (world.xyz - root) * keep;
             }
@@ -123,21 +124,15 @@ internal static class ShaderSource
             return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, reach));
         }
 
-        // The main texture projected from above and from the sides by world position: steep ground
-        // keeps its grain instead of stretching one row of texels down the slope. The sides read the
-        // texture stretched across, as layered rock.
+        // The main texture laid on by world position, seen from above on gentle ground and from the
+        // side the surface faces most on steep ground (stretched across, as layered rock): slopes
+        // keep their grain instead of stretching one row of texels down them. One lookup a pixel.
         vec4 worldMapped(vec3 n)
         {
             vec3 p = fragWorld / surfaceMapping.x;
-            vec3 w = abs(n);
-            w = w * w;
-            w = w * w;
-            w /= (w.x + w.y + w.z);
-            vec4 t = vec4(0.0);
-            if (w.y > 0.02) t += texture(texture0, p.xz) * w.y;
-            if (w.x > 0.02) t += texture(texture0, vec2(p.z * 0.35, p.y * 1.5)) * w.x;
-            if (w.z > 0.02) t += texture(texture0, vec2(p.x * 0.35, p.y * 1.5)) * w.z;
-            return vec4(mix(vec3(1.0), t.rgb * 2.0, surfaceMapping.y), 1.0);
+            vec3 a = abs(n);
+            vec2 uv = a.y > 0.7 ? p.xz : (a.x > a.z ? vec2(p.z * 0.35, p.y * 1.5) : vec2(p.x * 0.35, p.y * 1.5));
+            return vec4(mix(vec3(1.0), texture(texture0, uv).rgb * 2.0, surfaceMapping.y), 1.0);
         }
 
         void main()
@@ -184,9 +179,14 @@ internal static class ShaderSource
                 if (surfaceMapping.z > 0.0) f = max(f, smoothstep(surfaceMapping.z * 0.6, surfaceMapping.z, fragViewDistance));
 
                 // The haze takes on the sun's tint towards it, as the sky behind it does.
-                vec3 look = (fragWorld - viewPosition) / max(fragViewDistance, 0.001);
-                float glow = pow(max(dot(look, -lightDirection), 0.0), 8.0) * viewParams.y;
-                rgb = mix(rgb, mix(fogColor, sunGlowColor, glow), f);
+                if (f > 0.004)
+                {
+                    vec3 look = (fragWorld - viewPosition) / max(fragViewDistance, 0.001);
+                    float toSun = max(dot(look, -lightDirection), 0.0);
+                    toSun *= toSun;
+                    toSun *= toSun;
+                    rgb = mix(rgb, mix(fogColor, sunGlowColor, toSun * toSun * viewParams.y), f);
+                }
             }
 
             finalColor = vec4(rgb, base.a);

@@ -50,7 +50,7 @@ internal static class SkySource
             {
                 // Clouds on a flat layer overhead, thinning out towards the horizon.
                 vec2 uv = dir.xz / (h + 0.15) * 0.22 + cloudParams.yz;
-                float n = texture(texture0, uv).r * 0.7 + texture(texture0, uv * 2.9 + vec2(0.37, 0.71)).g * 0.3;
+                float n = texture(texture0, uv).r;
                 float edge = 1.0 - cloudParams.x;
                 cover = smoothstep(edge, edge + 0.22, n) * smoothstep(0.0, 0.07, h);
                 vec3 lit = mix(cloudColor * (0.78 + 0.3 * smoothstep(edge, edge + 0.45, n)), sunColor, pow(toSun, 6.0) * 0.3);
