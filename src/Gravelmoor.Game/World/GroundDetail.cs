@@ -19,7 +19,9 @@ public static class GroundDetail
         var coarse = lattice(random, 16);
         var middle = lattice(random, 32);
         var fine = lattice(random, 128);
-        var texture = new Texture2D(size, size, "Ground detail") { Repeat = true };
+        // Never anisotropic: it covers most of the screen, and on a software renderer anisotropic
+        // lookups there cost seconds a frame; the grain fades out before grazing angles matter.
+        var texture = new Texture2D(size, size, "Ground detail") { Repeat = true, AnisoLevel = 0 };
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
