@@ -8,7 +8,10 @@ using Gravelmoor.Game.Terrain;
 
 namespace Gravelmoor.Development;
 
-/// <summary>Once the trees stand, sets the vehicle down where its view shows what it is named for, facing into it.</summary>
+/// <summary>
+/// Once the trees stand, sets the vehicle down where its view shows what it is named for, facing
+/// into it, and holds it there so every build is seen from the same place.
+/// </summary>
 public sealed class LookDirector : Component
 {
     /// <summary>Frames to wait for the trees to be planted before choosing the place.</summary>
@@ -17,6 +20,19 @@ public sealed class LookDirector : Component
     public string view = "forest";
 
     private int _frames;
+    private Rigidbody? _held;
+    private Vector3 _at;
+    private Quaternion _facing;
+
+    protected override void FixedUpdate()
+    {
+        if (_held != null)
+        {
+            _held.Velocity = Vector3.Zero;
+            _held.AngularVelocity = Vector3.Zero;
+            _held.Transform.SetPositionAndRotation(_at, _facing);
+        }
+    }
 
     protected override void Update()
     {
@@ -36,13 +52,9 @@ public sealed class LookDirector : Component
         var ground = origin + new Vector3(at.X, 0, at.Y);
         ground.Y = terrain.SampleHeight(ground) + origin.Y + 0.6f;
         var heading = new Vector3(facing.X, 0, facing.Y);
-        if (vehicle.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-
-        vehicle.Transform.SetPositionAndRotation(ground, MathUtil.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
+        (_at, _facing) = (ground, MathUtil.LookRotation(Vector3.Normalize(heading), Vector3.UnitY));
+        _held = vehicle.GetComponent<Rigidbody>();
+        vehicle.Transform.SetPositionAndRotation(_at, _facing);
         GameScript.instance.cameraController?.ResetCamera();
     }
 
@@ -99,10 +111,11 @@ public sealed class LookDirector : Component
         return (spot, into.LengthSquared() > 1f ? Vector2.Normalize(into) : -back);
     }
 
-    /// <summary>The highest gentle ground, facing across the map.</summary>
+    /// <summary>The highest gentle ground with no tree within 30 m, facing across the map.</summary>
     private static (Vector2, Vector2) HighPoint(TerrainData data)
     {
-        var best = Grid(data, 16f).Where(p => p.Steepness < 12f).MaxBy(p => p.Height);
+        var trees = data.TreeInstances.Select(t => new Vector2(t.Position.X * data.Size.X, t.Position.Z * data.Size.Z)).ToArray();
+        var best = Grid(data, 16f).Where(p => p.Steepness < 12f && !trees.Any(t => Vector2.Distance(t, p.At) < 30f)).MaxBy(p => p.Height);
         return (best.At, TowardsMiddle(data, best.At));
     }
 

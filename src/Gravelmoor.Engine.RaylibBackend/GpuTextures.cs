@@ -67,7 +67,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         _entries.Clear();
     }
 
-    private int LevelFor(EngineTexture texture) => Mode switch
+    private int LevelFor(EngineTexture texture) => texture.AnisoLevel <= 0 ? 0 : Mode switch
     {
         AnisotropicMode.Disabled => 0,
         AnisotropicMode.PerTexture => texture.AnisoLevel > 1 ? texture.AnisoLevel : 0,

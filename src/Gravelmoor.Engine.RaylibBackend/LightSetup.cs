@@ -16,6 +16,9 @@ internal sealed class LightSetup
 
     public Light? Main { get; private set; }
 
+    /// <summary>The main light's colour without its intensity, which the sky and the haze round the sun take on; black without one.</summary>
+    public Vector3 SunTint => Main != null ? MathConvert.ToLinearRgb(Main.Color) : Vector3.Zero;
+
     public int PointCount { get; private set; }
 
     public Vector4[] PointPositions { get; } = new Vector4[MaxPoints];

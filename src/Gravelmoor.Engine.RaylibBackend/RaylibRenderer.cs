@@ -33,6 +33,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private readonly SurfaceShader _lit = new(instanced: false);
     private readonly SurfaceShader _litInstanced = new(instanced: true);
     private readonly DepthShader _depth = new();
+    private readonly SkyShader _sky = new();
     private readonly LightSetup _lights = new();
     private readonly Multisampling _multisample = new();
     private DrawRegistry _draw = new();
@@ -48,6 +49,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private ShadowMap? _shadow;
     private bool _shadowFailed;
     private long _frame;
+    private double _time;
 
     public RaylibRenderer(FrameStats? stats)
     {
@@ -76,6 +78,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             _fonts.LoadAll();
         }
 
+        _time = engine.Clock.UnscaledTime;
         if (Stats == null)
         {
             Counters.Reset();
@@ -174,6 +177,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         _lit.Dispose();
         _litInstanced.Dispose();
         _depth.Dispose();
+        _sky.Dispose();
         _textures.Dispose();
         _instances.Dispose();
         _meshes.Dispose();
@@ -283,14 +287,17 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var vw = Math.Max(1, (int)(vp.Width * w));
         var vh = Math.Max(1, (int)(vp.Height * h));
         var top = h - (vy + vh);
-        Clear(camera, settings, w, h, vx, top, vw, vh);
+        var shaderSky = camera.Clear == CameraClear.Sky && !camera.Orthographic && _sky.Ready;
+        Clear(camera, settings, w, h, vx, top, vw, vh, paintSky: !shaderSky);
 
         var t = camera.Transform;
         var view = MathConvert.ViewOf(t.Position, t.Rotation);
         var projection = MathConvert.ProjectionOf(camera, vw / (float)vh);
         Begin3D(view, projection, vx, vy, vw, vh);
-        _lit.SetCamera(view, projection);
-        _litInstanced.SetCamera(view, projection);
+        var fogFar = settings.Fog != FogMode.Off && !camera.Orthographic ? camera.FarClip : 0f;
+        var eyeAt = MathConvert.ToRaylib(t.Position);
+        _lit.SetCamera(view, projection, eyeAt, fogFar);
+        _litInstanced.SetCamera(view, projection, eyeAt, fogFar);
         var frustum = ViewFrustum.Of(camera, w, h);
         var eye = t.Position;
         var mask = camera.CullingMask;
@@ -350,6 +357,12 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             }
         }
 
+        // The sky after the opaque surfaces: only the pixels they left are shaded.
+        if (shaderSky)
+        {
+            _sky.Draw(camera, settings, _lights, vw / (float)vh, _time);
+        }
+
         foreach (var s in _draw.Sprites)
         {
             if (InMask(mask, s.GameObject))
@@ -382,7 +395,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         End3D(w, h);
     }
 
-    private static void Clear(Camera camera, RenderSettings settings, int w, int h, int x, int top, int width, int height)
+    private static void Clear(Camera camera, RenderSettings settings, int w, int h, int x, int top, int width, int height, bool paintSky)
     {
         Raylib.BeginScissorMode(x, top, width, height);
         switch (camera.Clear)
@@ -392,7 +405,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
                 break;
             case CameraClear.Sky:
                 Raylib.ClearBackground(MathConvert.ToRaylib(settings.SkyHorizonColor));
-                SkyPainter.Paint(camera, settings, w, h, x, top, width, height);
+                if (paintSky)
+                {
+                    SkyPainter.Paint(camera, settings, w, h, x, top, width, height);
+                }
+
                 break;
             case CameraClear.Depth:
                 // glClear honours the colour mask: this clears depth alone.
@@ -467,7 +484,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
     {
         var texture = material.MainTexture != null ? _textures.Get(material.MainTexture) : DefaultTexture();
-        shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows);
+        var mapping = new Vector4(material.MainTexture != null ? material.WorldMapping : 0f, material.DetailStrength, material.FadeDistance, material.ShrinkToFade ? 1f : 0f);
+        shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows, mapping);
     }
 
     private void DrawInstanced(InstancedMeshRenderer r, GpuInstances.Entry instances, Raylib_cs.Material material)

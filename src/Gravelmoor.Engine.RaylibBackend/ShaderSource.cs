@@ -19,6 +19,9 @@ internal static class ShaderSource
         uniform mat4 cameraView;
         uniform mat4 cameraProjection;
         uniform mat4 lightViewProj;
+        // world mapping (metres per repeat, 0 uses the mesh's UVs), detail strength, fade distance, shrink to fade
+        uniform vec4 surfaceMapping;
+        uniform vec3 viewPosition;
 
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -32,6 +35,14 @@ internal static class ShaderSource
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(instanceTransform) * vertexNormal;
+            if (surfaceMapping.w > 0.5)
+            {
+                // Grass sinks into the ground towards its draw distance instead of vanishing at once.
+                vec3 root = instanceTransform[3].xyz;
+                float away = length(root - viewPosition);
+                float keep = 1.0 - smoothstep(surfaceMapping.z * 0.7, surfaceMapping.z, away);
+                world.xyz = root + (world.xyz - root) * keep;
+            }
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = mat3(matNormal) * vertexNormal;
@@ -66,35 +77,76 @@ internal static class ShaderSource
         uniform vec3 fogColor;
         // mode (0 off, 1 exp2, 2 linear), density, start, end
         uniform vec4 fogParams;
+        // the camera's far plane, sun glow in the haze, shadow map size in texels
+        uniform vec4 viewParams;
+        uniform vec3 viewPosition;
+        uniform vec3 sunGlowColor;
         // unlit, no fog, shadows on, shadow texel size
         uniform vec4 surfaceFlags;
+        uniform vec4 surfaceMapping;
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec3 pointColors[4];
 
         out vec4 finalColor;
 
+        float shadowTap(vec2 texel, vec2 at, float depth)
+        {
+            return depth > texture(texture1, at * texel).r ? 0.0 : 1.0;
+        }
+
+        // A 3x3-texel box filter slid by the sub-texel position: soft edges that move smoothly
+        // instead of stepping texel by texel.
         float shadowFactor(vec3 n)
         {
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            float reach = max(edge.x, edge.y);
+            if (reach >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -lightDirection), 0.0, 1.0);
-            float bias = 0.0015 + 0.004 * slope;
+            float depth = p.z - (0.0015 + 0.004 * slope);
+            vec2 texel = vec2(surfaceFlags.w);
+            vec2 at = p.xy * viewParams.z - 0.5;
+            vec2 f = fract(at);
+            vec2 c = floor(at) + 0.5;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * surfaceFlags.w).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                float row = shadowTap(texel, c + vec2(-1.0, y), depth) * (1.0 - f.x)
+                    + shadowTap(texel, c + vec2(0.0, y), depth)
+                    + shadowTap(texel, c + vec2(1.0, y), depth)
+                    + shadowTap(texel, c + vec2(2.0, y), depth) * f.x;
+                lit += row * wy;
+            }
+
+            // Fade out towards the map's border so its edge never shows as a line.
+            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, reach));
+        }
+
+        // The main texture laid on by world position, seen from above on gentle ground and from the
+        // side the surface faces most on steep ground (stretched across, as layered rock): slopes
+        // keep their grain instead of stretching one row of texels down them. One lookup a pixel.
+        vec4 worldMapped(vec3 n)
+        {
+            vec3 p = fragWorld / surfaceMapping.x;
+            vec3 a = abs(n);
+            vec2 uv = a.y > 0.7 ? p.xz : (a.x > a.z ? vec2(p.z * 0.35, p.y * 1.5) : vec2(p.x * 0.35, p.y * 1.5));
+            return vec4(mix(vec3(1.0), texture(texture0, uv).rgb * 2.0, surfaceMapping.y), 1.0);
         }
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            // The grain is lost in the distance anyway: far ground skips its three lookups.
+            vec4 tex = surfaceMapping.x > 0.0
+                ? (fragViewDistance < 180.0 ? mix(worldMapped(n), vec4(1.0), smoothstep(120.0, 180.0, fragViewDistance)) : vec4(1.0))
+                : texture(texture0, fragTexCoord);
+            vec4 base = tex * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
             if (surfaceFlags.x < 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 float direct = max(dot(n, -lightDirection), 0.0);
                 if (surfaceFlags.z > 0.5 && direct > 0.0) direct *= shadowFactor(n);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * direct;
@@ -109,20 +161,32 @@ internal static class ShaderSource
                 rgb *= light;
             }
 
-            if (fogParams.x > 0.5 && surfaceFlags.y < 0.5)
+            if (surfaceFlags.y < 0.5)
             {
-                float f;
-                if (fogParams.x < 1.5)
+                float f = 0.0;
+                if (fogParams.x > 1.5)
+                {
+                    f = clamp((fragViewDistance - fogParams.z) / max(0.001, fogParams.w - fogParams.z), 0.0, 1.0);
+                }
+                else if (fogParams.x > 0.5)
                 {
                     float d = fogParams.y * fragViewDistance;
                     f = 1.0 - exp(-d * d);
                 }
-                else
-                {
-                    f = clamp((fragViewDistance - fogParams.z) / max(0.001, fogParams.w - fogParams.z), 0.0, 1.0);
-                }
 
-                rgb = mix(rgb, fogColor, f);
+                // Whatever the fog, nothing meets a view's far plane or its own draw distance unfogged.
+                if (viewParams.x > 0.0) f = max(f, smoothstep(viewParams.x * 0.6, viewParams.x * 0.9, fragViewDistance));
+                if (surfaceMapping.z > 0.0) f = max(f, smoothstep(surfaceMapping.z * 0.6, surfaceMapping.z, fragViewDistance));
+
+                // The haze takes on the sun's tint towards it, as the sky behind it does.
+                if (f > 0.004)
+                {
+                    vec3 look = (fragWorld - viewPosition) / max(fragViewDistance, 0.001);
+                    float toSun = max(dot(look, -lightDirection), 0.0);
+                    toSun *= toSun;
+                    toSun *= toSun;
+                    rgb = mix(rgb, mix(fogColor, sunGlowColor, toSun * toSun * viewParams.y), f);
+                }
             }
 
             finalColor = vec4(rgb, base.a);

@@ -54,22 +54,30 @@ internal sealed class ShadowMap : IDisposable
         return new ShadowMap(size, fb, texture);
     }
 
-    /// <summary>Starts drawing depth for a sphere of <paramref name="radius"/> metres around <paramref name="center"/> (raylib space).</summary>
-    public void Begin(Vector3 center, float radius, Vector3 lightDirection)
+    /// <summary>
+    /// The light's view and projection (row-vector order, raylib space) for a map of
+    /// <paramref name="size"/> texels covering a sphere of <paramref name="radius"/> metres round
+    /// <paramref name="center"/>. The centre snaps to whole texels across the light's view, so a
+    /// point of the world keeps its place within its texel however the centre moves: shadow edges
+    /// do not crawl as the camera does.
+    /// </summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) LightView(Vector3 center, float radius, int size, Vector3 lightDirection)
     {
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var look = Matrix4x4.CreateLookAt(Vector3.Zero, lightDirection, up);
-
-        // Snap the centre to the texel grid in light space.
-        var texel = 2f * radius / Size;
+        var texel = 2f * radius / size;
         var c = Vector3.Transform(center, look);
         c = new Vector3(MathF.Round(c.X / texel) * texel, MathF.Round(c.Y / texel) * texel, c.Z);
         Matrix4x4.Invert(look, out var unlook);
         var snapped = Vector3.Transform(c, unlook);
-
         var eye = snapped - (lightDirection * radius * 2f);
-        var view = Matrix4x4.CreateLookAt(eye, snapped, up);
-        var projection = MathConvert.Orthographic(radius, radius, 0.05f, radius * 4f);
+        return (Matrix4x4.CreateLookAt(eye, snapped, up), MathConvert.Orthographic(radius, radius, 0.05f, radius * 4f));
+    }
+
+    /// <summary>Starts drawing depth for a sphere of <paramref name="radius"/> metres around <paramref name="center"/> (raylib space).</summary>
+    public void Begin(Vector3 center, float radius, Vector3 lightDirection)
+    {
+        var (view, projection) = LightView(center, radius, Size, lightDirection);
         ViewProjection = view * projection;
         (_view, _halfSize, _near, _far) = (view, radius, 0.05f, radius * 4f);
 

@@ -20,12 +20,18 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int _pointColors;
     private readonly int _cameraView;
     private readonly int _cameraProjection;
+    private readonly int _surfaceMapping;
+    private readonly int _viewParams;
+    private readonly int _viewPosition;
+    private readonly int _sunGlowColor;
     private Vector4 _flags = new(-1);
+    private Vector4 _mapping = new(-1);
+    private float _shadowSize;
 
     public SurfaceShader(bool instanced)
     {
         var vs = instanced ? ShaderSource.Instanced(ShaderSource.LitVertex) : ShaderSource.LitVertex;
-        var fs = ShaderSource.LitFragment;
+        var fs = instanced ? ShaderSource.Instanced(ShaderSource.LitFragment) : ShaderSource.LitFragment;
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
         {
@@ -45,6 +51,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _pointColors = Loc("pointColors");
         _cameraView = Loc("cameraView");
         _cameraProjection = Loc("cameraProjection");
+        _surfaceMapping = Loc("surfaceMapping");
+        _viewParams = Loc("viewParams");
+        _viewPosition = Loc("viewPosition");
+        _sunGlowColor = Loc("sunGlowColor");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -80,8 +90,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
             }
         }
 
+        Raylib.SetShaderValue(Shader, _sunGlowColor, light.SunTint, ShaderUniformDataType.Vec3);
         ShadowsOn = shadow != null;
         ShadowTexel = shadow != null ? 1f / shadow.Size : 0f;
+        _shadowSize = shadow?.Size ?? 0;
         if (shadow != null)
         {
             Raylib.SetShaderValueMatrix(Shader, _lightViewProj, MathConvert.ToRaylibLayout(shadow.ViewProjection));
@@ -93,22 +105,34 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
 
         _flags = new Vector4(-1);
+        _mapping = new Vector4(-1);
     }
 
-    /// <summary>The camera about to draw (raylib space, row-vector order).</summary>
-    public void SetCamera(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>
+    /// The camera about to draw (raylib space, row-vector order), where it stands (raylib space),
+    /// and the distance (metres) by which everything has faded into the fog, 0 for none.
+    /// </summary>
+    public void SetCamera(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, float fogFar)
     {
         Raylib.SetShaderValueMatrix(Shader, _cameraView, MathConvert.ToRaylibLayout(view));
         Raylib.SetShaderValueMatrix(Shader, _cameraProjection, MathConvert.ToRaylibLayout(projection));
+        Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewParams, new Vector4(fogFar, 0.3f, _shadowSize, 0f), ShaderUniformDataType.Vec4);
     }
 
     public bool ShadowsOn { get; private set; }
 
     public float ShadowTexel { get; private set; }
 
-    /// <summary>Sets colour, texture and lighting flags for the next draw; skips the uniform when nothing changed.</summary>
-    public void SetSurface(System.Drawing.Color color, Raylib_cs.Texture2D texture, bool unlit, bool noFog, bool receiveShadows)
+    /// <summary>Sets colour, texture, lighting flags and mapping for the next draw; skips the uniforms when nothing changed.</summary>
+    public void SetSurface(System.Drawing.Color color, Raylib_cs.Texture2D texture, bool unlit, bool noFog, bool receiveShadows, Vector4 mapping = default)
     {
+        if (mapping != _mapping)
+        {
+            Raylib.SetShaderValue(Shader, _surfaceMapping, mapping, ShaderUniformDataType.Vec4);
+            _mapping = mapping;
+        }
+
         Material.Maps[0].Color = MathConvert.ToRaylib(color);
         Material.Maps[0].Texture = texture;
         var flags = new Vector4(unlit ? 1 : 0, noFog ? 1 : 0, ShadowsOn && receiveShadows ? 1 : 0, ShadowTexel);

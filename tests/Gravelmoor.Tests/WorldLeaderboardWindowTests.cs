@@ -30,7 +30,7 @@ public sealed class WorldLeaderboardWindowTests
             [new("GRAVELMOOR_WORLD_SERVER", $"127.0.0.1:{server.Server.Port}")],
             "--data-dir", dir.Path, "--scene", "menu", "--script", $"wait-scene menu; wait-still Jeep; click-on Leaderboard; wait-shown OwnLabel; wait-frames 5; shot {shot}; quit");
         Assert.True(code == 0, output + "\nServer:\n" + string.Join("\n", log.Lines));
-        Assert.Contains("object 'OwnLabel' shown", output, StringComparison.Ordinal);
+        Assert.Contains("'OwnLabel' shown", output, StringComparison.Ordinal);
         if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
         {
             File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);

@@ -25,5 +25,23 @@ public sealed class Material(string name = "Material")
     /// <summary>Ignores fog while still lit, for things that must stay readable far away.</summary>
     public bool NoFog { get; set; }
 
+    /// <summary>
+    /// Metres per repeat of <see cref="MainTexture"/> laid on by world position from above and the
+    /// sides (by the surface's facing) instead of the mesh's UVs, so slopes are not smeared; 0 uses the UVs.
+    /// </summary>
+    public float WorldMapping { get; set; }
+
+    /// <summary>With <see cref="WorldMapping"/>: how strongly the texture's grain shows, 0 (none) to 1 (texture mean 0.5 shows as is).</summary>
+    public float DetailStrength { get; set; } = 1f;
+
+    /// <summary>
+    /// Metres from the camera at which the surface has faded into the fog, for things that stop
+    /// being drawn there (trees, grass); 0 fades only with the scene's fog.
+    /// </summary>
+    public float FadeDistance { get; set; }
+
+    /// <summary>With <see cref="FadeDistance"/>, on instanced draws: each instance sinks to its origin towards the distance, for grass.</summary>
+    public bool ShrinkToFade { get; set; }
+
     public static Material Colored(Color color, string name = "Material") => new(name) { Color = color };
 }

@@ -4,7 +4,7 @@ using Gravelmoor.Engine.Core;
 namespace Gravelmoor.Engine.Rendering;
 
 /// <summary>
-/// The look of one scene: sky gradient, fog and ambient light. Each scene has its own; scene
+/// The look of one scene: sky gradient, clouds and sun, fog and ambient light. Each scene has its own; scene
 /// builders set them through <see cref="Current"/>. Fog colours distant things towards the sky's
 /// horizon colour unless <see cref="FogColor"/> is set apart from it.
 /// </summary>
@@ -18,6 +18,17 @@ public sealed class RenderSettings
 
     /// <summary>Colour at the horizon and below.</summary>
     public Color SkyHorizonColor { get; set; } = Color.FromArgb(255, 196, 214, 226);
+
+    /// <summary>Share of the sky the clouds cover, 0 (clear, the default) to 1 (overcast).</summary>
+    public float CloudCover { get; set; }
+
+    public Color CloudColor { get; set; } = Color.FromArgb(255, 246, 248, 252);
+
+    /// <summary>How fast the clouds drift across, 0 holds them still; 1 is a light breeze.</summary>
+    public float CloudDrift { get; set; } = 1f;
+
+    /// <summary>Apparent diameter of the sun's disc in degrees; the sun stands opposite the main light's direction.</summary>
+    public float SunSize { get; set; } = 2.4f;
 
     public FogMode Fog { get; set; } = FogMode.Off;
 

@@ -30,7 +30,7 @@ public sealed class Texture2D
     /// <summary>Smooth (bilinear) sampling, or hard pixels when false.</summary>
     public bool Smooth { get; set; } = true;
 
-    /// <summary>The anisotropic filtering this texture asks for, 1 (none) to 16; used where quality filters per texture.</summary>
+    /// <summary>The anisotropic filtering this texture asks for, 1 (none) to 16, used where quality filters per texture; 0 keeps it off whatever the quality.</summary>
     public int AnisoLevel { get; set; } = 1;
 
     /// <summary>Repeats outside 0..1 when true, else clamps to the edge.</summary>

@@ -328,7 +328,8 @@ public sealed class HeightmapTerrain : Component
             buckets[keys[i]] = (bucket.List, Vector3.Min(bucket.Min, at), Vector3.Max(bucket.Max, at));
         }
 
-        var material = Material.Colored(Color.White, "Tree");
+        // Trees reach the fog's colour by the distance they stop being drawn at, so none pops out of sight.
+        var material = new Material("Tree") { FadeDistance = TreeDistance };
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
@@ -372,7 +373,7 @@ public sealed class HeightmapTerrain : Component
         // Grass is seen from both sides: drawn double-sided from one face per blade, so a blade
         // modelled with both faces costs one face's vertices, and a one-faced blade shows its back.
         meshes = [.. meshes.Select(TerrainVegetation.SingleFaced)];
-        var material = new Material("Grass") { DoubleSided = true };
+        var material = new Material("Grass") { DoubleSided = true, FadeDistance = GrassDistance, ShrinkToFade = true };
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];

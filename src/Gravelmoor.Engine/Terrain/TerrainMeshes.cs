@@ -9,11 +9,15 @@ namespace Gravelmoor.Engine.Terrain;
 /// Drawn meshes of a terrain, one square chunk at a time, in the terrain's local space: smooth
 /// shared vertices, normals from the height grid, and vertex colours that blend the texture
 /// layers' colours ("_Color" + layer, times the layer texture's mean colour) by their weights.
-/// A skirt hangs from each chunk's border so chunks drawn at different detail show no cracks.
+/// A skirt hangs from each chunk's border, deep enough to close the crack beside a neighbour
+/// drawn at any detail step up to <see cref="CoarsestStep"/>.
 /// </summary>
 public static class TerrainMeshes
 {
     private static readonly Color Bare = Color.FromArgb(255, 128, 128, 128);
+
+    /// <summary>The coarsest sample step a chunk's skirt is made deep enough for.</summary>
+    public const int CoarsestStep = 16;
 
     /// <summary>The colour each layer paints: its shader colour times its texture's mean colour; grey when neither is set.</summary>
     public static Color[] LayerColors(TerrainData data)
@@ -86,7 +90,7 @@ public static class TerrainMeshes
             }
         }
 
-        var drop = Math.Max(1f, data.Size.Y * 0.02f);
+        var drop = SkirtDepth(data, x0, z0, x1, z1);
         var next = nx * nz;
         AddSkirt([.. Enumerable.Range(0, nx)]);
         AddSkirt([.. Enumerable.Range(0, nx).Select(i => ((nz - 1) * nx) + i)]);
@@ -118,6 +122,45 @@ public static class TerrainMeshes
 
             next += edge.Length;
         }
+    }
+
+    /// <summary>
+    /// How far (metres) a skirt must hang below the border of the chunk spanning samples x0..x1,
+    /// z0..z1: the most any border sample stands above or below the straight line a coarser
+    /// neighbour (steps of 2 up to <see cref="CoarsestStep"/>) draws past it, plus a margin. Both
+    /// chunks of a shared border measure the same samples, so either one's skirt closes the crack.
+    /// </summary>
+    public static float SkirtDepth(TerrainData data, int x0, int z0, int x1, int z1)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var worst = 0f;
+        for (var step = 2; step <= CoarsestStep; step *= 2)
+        {
+            worst = MathF.Max(worst, EdgeDeviation(x0, x1, step, i => data.GetHeight(i, z0)));
+            worst = MathF.Max(worst, EdgeDeviation(x0, x1, step, i => data.GetHeight(i, z1)));
+            worst = MathF.Max(worst, EdgeDeviation(z0, z1, step, j => data.GetHeight(x0, j)));
+            worst = MathF.Max(worst, EdgeDeviation(z0, z1, step, j => data.GetHeight(x1, j)));
+        }
+
+        return (worst * 1.05f) + 0.5f;
+    }
+
+    private static float EdgeDeviation(int from, int to, int step, Func<int, float> height)
+    {
+        var worst = 0f;
+        var samples = Samples(from, to, step);
+        for (var k = 0; k + 1 < samples.Count; k++)
+        {
+            var (a, b) = (samples[k], samples[k + 1]);
+            var (ha, hb) = (height(a), height(b));
+            for (var i = a + 1; i < b; i++)
+            {
+                var line = ha + ((hb - ha) * (i - a) / (b - a));
+                worst = MathF.Max(worst, MathF.Abs(height(i) - line));
+            }
+        }
+
+        return worst;
     }
 
     /// <summary>The mean colour of a texture, alpha ignored.</summary>

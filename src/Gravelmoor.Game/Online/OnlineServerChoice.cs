@@ -100,6 +100,12 @@ public sealed record OnlineServerChoice(string? host, int port, ClientSettings? 
         return valid(text[..colon], port, ref problem);
     }
 
+    public bool Equals(OnlineServerChoice? other) =>
+        other is not null && host == other.host && port == other.port && Equals(settings, other.settings)
+        && playerName == other.playerName && more.SequenceEqual(other.more);
+
+    public override int GetHashCode() => HashCode.Combine(host, port, settings, playerName, more.Count);
+
     public override string ToString() => settings != null ? $"{settings.Address}:{settings.Port}" : host == null ? "automatic" : string.Join(',', [$"{host}:{port}", .. more]);
 
     private static OnlineServerChoice? valid(string host, int port, ref string problem)

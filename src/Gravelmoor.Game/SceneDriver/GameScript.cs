@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelmoor.Engine.Assets;
 using Gravelmoor.Engine.Diagnostics;
 using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Content;
@@ -270,6 +271,7 @@ public sealed partial class GameScript : Component
         var position = (start?.Transform.Position ?? Vector3.Zero) + (Vector3.UnitY * 0.2f);
         var rotation = start?.Transform.Rotation ?? Quaternion.Identity;
         var vehicle = GameObject.InstantiateInactive(template, position, rotation);
+        vehicle.AddComponent<ContactShadow>();
         setCurrentVehicle(vehicle.Transform);
         vehicle.SetActive(true);
         PersonalBestGhosts.begin(vehicle);

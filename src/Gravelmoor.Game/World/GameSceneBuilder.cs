@@ -74,6 +74,7 @@ public static class GameSceneBuilder
         sky.Fog = FogMode.ExponentialSquared;
         sky.FogColor = style.skyHorizon;
         sky.FogDensity = style.fogDensity;
+        SceneSkies.dress(sky, style.name);
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = style.sunAngles;
@@ -88,6 +89,9 @@ public static class GameSceneBuilder
         var terrain = terrainObject.AddComponent<HeightmapTerrain>();
         terrain.TerrainData = new TerrainData(heightmapResolution, style.size, detailResolution: 256);
         terrain.GrassTuftsPerDensity = style.grassTufts;
+        terrain.Material.MainTexture = GroundDetail.texture();
+        terrain.Material.WorldMapping = GroundDetail.metresPerRepeat;
+        terrain.Material.DetailStrength = style.name == "winter" ? 0.12f : 0.22f;
 
         var water = new GameObject("Water") { Layer = Layers.Water };
         var size = style.size;
