@@ -33,6 +33,11 @@ public sealed class HeightmapTerrain : Component
     private int _detailsVersion = -1;
     private int _colorsHash;
     private bool _grassUnplaced;
+    private float _treeDistance = 800f;
+    private float _grassDistance = 70f;
+    private float _grassTufts = 0.3f;
+    private Material? _treeMaterial;
+    private Material? _grassMaterial;
 
     public TerrainData? TerrainData { get; set; }
 
@@ -42,8 +47,16 @@ public sealed class HeightmapTerrain : Component
     /// <summary>Beyond this distance (metres) a chunk is drawn from every fourth sample.</summary>
     public float LodDistance { get; set; } = 220f;
 
-    /// <summary>Trees farther than this (metres) are not drawn.</summary>
-    public float TreeDistance { get; set; } = 800f;
+    /// <summary>Trees farther than this (metres) are not drawn; they reach the fog's colour by it.</summary>
+    public float TreeDistance
+    {
+        get => _treeDistance;
+        set
+        {
+            _treeDistance = value;
+            _treeMaterial?.FadeDistance = value;
+        }
+    }
 
     /// <summary>
     /// Beyond each of these distances (metres, ascending) a tree patch draws its kind's next far
@@ -54,11 +67,30 @@ public sealed class HeightmapTerrain : Component
     /// <summary>Side of the square patches trees are drawn in, metres: small enough to cull and pick detail finely, large enough to keep draw calls few.</summary>
     public float TreePatchSize { get; set; } = 64f;
 
-    /// <summary>Grass farther than this (metres) is not drawn.</summary>
-    public float GrassDistance { get; set; } = 70f;
+    /// <summary>Grass farther than this (metres) is not drawn; it sinks into the ground towards it.</summary>
+    public float GrassDistance
+    {
+        get => _grassDistance;
+        set
+        {
+            _grassDistance = value;
+            _grassMaterial?.FadeDistance = value;
+        }
+    }
 
-    /// <summary>Tufts drawn per unit of grass density in a detail cell.</summary>
-    public float GrassTuftsPerDensity { get; set; } = 0.3f;
+    /// <summary>Tufts drawn per unit of grass density in a detail cell; a change replants the grass at the next sync.</summary>
+    public float GrassTuftsPerDensity
+    {
+        get => _grassTufts;
+        set
+        {
+            if (value != _grassTufts)
+            {
+                _grassTufts = value;
+                _detailsVersion = -1;
+            }
+        }
+    }
 
     /// <summary>Build the collision surface; off for terrains that are only scenery.</summary>
     public bool CreateCollider { get; set; } = true;
@@ -329,7 +361,7 @@ public sealed class HeightmapTerrain : Component
         }
 
         // Trees reach the fog's colour by the distance they stop being drawn at, so none pops out of sight.
-        var material = new Material("Tree") { FadeDistance = TreeDistance };
+        var material = _treeMaterial = new Material("Tree") { FadeDistance = TreeDistance };
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);
@@ -373,7 +405,7 @@ public sealed class HeightmapTerrain : Component
         // Grass is seen from both sides: drawn double-sided from one face per blade, so a blade
         // modelled with both faces costs one face's vertices, and a one-faced blade shows its back.
         meshes = [.. meshes.Select(TerrainVegetation.SingleFaced)];
-        var material = new Material("Grass") { DoubleSided = true, FadeDistance = GrassDistance, ShrinkToFade = true };
+        var material = _grassMaterial = new Material("Grass") { DoubleSided = true, FadeDistance = GrassDistance, ShrinkToFade = true };
         for (var i = 0; i < blocks.Count; i++)
         {
             var (layer, x0, z0, x1, z1) = blocks[i];

@@ -89,6 +89,7 @@ public static class GameSceneBuilder
         var terrain = terrainObject.AddComponent<HeightmapTerrain>();
         terrain.TerrainData = new TerrainData(heightmapResolution, style.size, detailResolution: 256);
         terrain.GrassTuftsPerDensity = style.grassTufts;
+        Menus.Settings.SceneryDetailTarget.attach(terrain);
         terrain.Material.MainTexture = GroundDetail.texture();
         terrain.Material.WorldMapping = GroundDetail.metresPerRepeat;
         terrain.Material.DetailStrength = style.name == "winter" ? 0.12f : 0.22f;

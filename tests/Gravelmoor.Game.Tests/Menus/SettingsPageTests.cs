@@ -100,8 +100,13 @@ public sealed class SettingsPageTests : IDisposable
         Press("QualityNext");
         Assert.Equal(QualityMode.LOW, QualityManager.playerChoice);
         Assert.Equal(Engine.Rendering.AnisotropicMode.Disabled, _scene.Host.Engine.Quality.Anisotropic);
+        Press("DrawPrev");
+        Press("GrassPrev");
+        Assert.Equal("75 %", GameObject.Find("DrawValue")!.GetComponent<Engine.Rendering.TextMesh>()?.Text);
 
         _scene.Game.Restart();
+        Assert.Equal(75, SceneryDetail.drawDistance);
+        Assert.Equal(50, SceneryDetail.grass);
         Assert.True(_scene.Host.Engine.Window.Fullscreen);
         Assert.False(_scene.Host.Engine.Window.VSync);
         Assert.Equal(30, _scene.Host.Engine.Window.FrameCap);

@@ -118,6 +118,12 @@ public sealed class SettingsPage : UiPage
             case "CapPrev" or "CapNext":
                 DesktopSettings.frameCap = step(DesktopSettings.frameCaps, DesktopSettings.frameCap, name == "CapNext" ? 1 : -1);
                 break;
+            case "DrawPrev" or "DrawNext":
+                SceneryDetail.drawDistance = step(SceneryDetail.drawDistances, SceneryDetail.drawDistance, name == "DrawNext" ? 1 : -1);
+                break;
+            case "GrassPrev" or "GrassNext":
+                SceneryDetail.grass = step(SceneryDetail.grassLevels, SceneryDetail.grass, name == "GrassNext" ? 1 : -1);
+                break;
             case "QualityPrev" or "QualityNext":
                 QualityManager.playerChoice = step(qualities, QualityManager.playerChoice, name == "QualityNext" ? 1 : -1);
                 break;
@@ -272,14 +278,17 @@ public sealed class SettingsPage : UiPage
     {
         var window = GameEngine.Current.Window;
         var (w, h) = window.Size;
-        var y = 165f;
+        const float row = 50f;
+        var y = 178f;
         chooser(root, "Window size", "Size", $"{w} x {h}", y);
-        toggle(root, "Full screen", "FullscreenToggle", window.Fullscreen, y -= 62);
-        toggle(root, "Vsync", "VSyncToggle", window.VSync, y -= 62);
-        chooser(root, "Frame cap (vsync off)", "Cap", capName(DesktopSettings.frameCap), y -= 62);
-        chooser(root, "Quality", "Quality", QualityManager.playerChoice?.ToString() ?? "Automatic", y -= 62);
-        toggle(root, "Show frame rate", "FrameRateToggle", DesktopSettings.showFrameRate, y -= 62);
-        y -= 62;
+        toggle(root, "Full screen", "FullscreenToggle", window.Fullscreen, y -= row);
+        toggle(root, "Vsync", "VSyncToggle", window.VSync, y -= row);
+        chooser(root, "Frame cap (vsync off)", "Cap", capName(DesktopSettings.frameCap), y -= row);
+        chooser(root, "Quality", "Quality", QualityManager.playerChoice?.ToString() ?? "Automatic", y -= row);
+        chooser(root, "Draw distance", "Draw", SceneryDetail.drawDistance + " %", y -= row);
+        chooser(root, "Grass", "Grass", SceneryDetail.grass == 0 ? "None" : SceneryDetail.grass + " %", y -= row);
+        toggle(root, "Show frame rate", "FrameRateToggle", DesktopSettings.showFrameRate, y -= row);
+        y -= row;
         caption(root, "Saves folder", y);
         UiBuild.label(root, "SavesPath", shorten(Engine.Folders.Data, 44), new Vector2(-150, y), 20f, UiPalette.muted, TextAnchor.MiddleLeft, -2f);
         UiBuild.button(root, "OpenSaves", "OPEN", new Vector2(380, y), new Vector2(110, 48), UiPalette.button, -4f, 24f);
