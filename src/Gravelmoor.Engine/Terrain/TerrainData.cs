@@ -122,13 +122,7 @@ public sealed class TerrainData
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetInterpolatedHeight(float u, float v)
     {
-        var last = HeightmapResolution - 1;
-        var fx = Math.Clamp(float.IsNaN(u) ? 0 : u, 0f, 1f) * last;
-        var fz = Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * last;
-        var x0 = Math.Min((int)fx, last - 1);
-        var z0 = Math.Min((int)fz, last - 1);
-        var tx = fx - x0;
-        var tz = fz - z0;
+        var (x0, z0, tx, tz) = Cell(u, v);
         var a = _heights[z0, x0] + ((_heights[z0, x0 + 1] - _heights[z0, x0]) * tx);
         var b = _heights[z0 + 1, x0] + ((_heights[z0 + 1, x0 + 1] - _heights[z0 + 1, x0]) * tx);
         return (a + ((b - a) * tz)) * Size.Y;
@@ -142,13 +136,7 @@ public sealed class TerrainData
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetSurfaceHeight(float u, float v)
     {
-        var last = HeightmapResolution - 1;
-        var fx = Math.Clamp(float.IsNaN(u) ? 0 : u, 0f, 1f) * last;
-        var fz = Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * last;
-        var x0 = Math.Min((int)fx, last - 1);
-        var z0 = Math.Min((int)fz, last - 1);
-        var tx = fx - x0;
-        var tz = fz - z0;
+        var (x0, z0, tx, tz) = Cell(u, v);
         var h10 = _heights[z0, x0 + 1];
         var h01 = _heights[z0 + 1, x0];
         float h;
@@ -164,6 +152,18 @@ public sealed class TerrainData
         }
 
         return h * Size.Y;
+    }
+
+    /// <summary>The sample cell holding normalised (<paramref name="u"/>, <paramref name="v"/>) (clamped, NaN as 0) and the point's place in it, 0 to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private (int X0, int Z0, float Tx, float Tz) Cell(float u, float v)
+    {
+        var last = HeightmapResolution - 1;
+        var fx = Math.Clamp(float.IsNaN(u) ? 0 : u, 0f, 1f) * last;
+        var fz = Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * last;
+        var x0 = Math.Min((int)fx, last - 1);
+        var z0 = Math.Min((int)fz, last - 1);
+        return (x0, z0, fx - x0, fz - z0);
     }
 
     /// <summary>The surface's unit normal at normalised (<paramref name="u"/>, <paramref name="v"/>).</summary>

@@ -83,15 +83,11 @@ public sealed class UiFocus : Component
 
     protected override void Update()
     {
-        collect();
-        if (!acceptsInput || _buttons.Count == 0 || (!isPage && Controls.InputManager.modalPages > 0))
+        if (!ready())
         {
-            focused = null;
-            ring?.SetActive(false);
             return;
         }
 
-        pickStart();
         var input = Engine.Input;
         hover(input);
         navigate(input);
@@ -120,16 +116,25 @@ public sealed class UiFocus : Component
     /// <summary>A popup shown later in this frame gets its choice and ring before it is drawn.</summary>
     protected override void LateUpdate()
     {
+        if (ready())
+        {
+            placeRing();
+        }
+    }
+
+    /// <summary>Gathers the buttons and picks the starting one; false (ring hidden) while nothing here takes input.</summary>
+    private bool ready()
+    {
         collect();
         if (!acceptsInput || _buttons.Count == 0 || (!isPage && Controls.InputManager.modalPages > 0))
         {
             focused = null;
             ring?.SetActive(false);
-            return;
+            return false;
         }
 
         pickStart();
-        placeRing();
+        return true;
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(focused))]

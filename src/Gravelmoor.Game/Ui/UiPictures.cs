@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Gravelmoor.Engine.Rendering;
+using Gravelmoor.Game.Menus.Widgets;
 
 namespace Gravelmoor.Game.Ui;
 
@@ -72,33 +73,11 @@ public static class UiPictures
 
         var picture = Texture2D.FromFunction(size, size, (x, y) =>
         {
-            var d = polygon(new Vector2(x + 0.5f, y + 0.5f), corners);
+            var d = Shapes.polygon(new Vector2(x + 0.5f, y + 0.5f), corners);
             var alpha = filled ? edge(-d) : Math.Min(edge(-d), edge(d + 7f));
             return Color.FromArgb((int)(alpha * 255), 255, 255, 255);
         }, filled ? "UiStar" : "UiStarOutline");
         picture.Repeat = false;
         return picture;
-    }
-
-    private static float polygon(Vector2 p, Vector2[] v)
-    {
-        var d = Vector2.DistanceSquared(p, v[0]);
-        var sign = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            var c1 = p.Y >= v[i].Y;
-            var c2 = p.Y < v[j].Y;
-            var c3 = (e.X * w.Y) > (e.Y * w.X);
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
-            {
-                sign = -sign;
-            }
-        }
-
-        return sign * MathF.Sqrt(d);
     }
 }
