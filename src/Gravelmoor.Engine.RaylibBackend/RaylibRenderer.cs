@@ -337,6 +337,13 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         {
             if (InMask(mask, r.GameObject) && r.Mesh != null && _instances.Get(r, _frame) is { } e && frustum.Intersects(e.World))
             {
+                // See-through sets (dust, skid marks) blend over what lies behind them, so they wait for it.
+                if (r.Material.Transparent)
+                {
+                    _deferred.Add(new Deferred(r, 0, Far(e.World.Center)));
+                    continue;
+                }
+
                 _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye)));
             }
         }
@@ -514,6 +521,10 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         {
             case MeshRenderer r when r.Mesh != null:
                 DrawSurface(r.Mesh, r.Material, r.Transform.LocalToWorld, r.ReceiveShadows);
+                break;
+            case InstancedMeshRenderer r when _instances.Get(r, _frame) is { } e:
+                SetSurface(_litInstanced, r.Material, receiveShadows: true);
+                DrawInstanced(r, e, _litInstanced.Material);
                 break;
             case SpriteRenderer s:
                 DrawSprite(s);

@@ -61,6 +61,12 @@ public sealed class ChaseCamera : Component
     /// <summary>Wheelbase, m, up to which the outside views keep their distances; longer vehicles scale them.</summary>
     public float ReferenceWheelbase { get; set; } = 3f;
 
+    /// <summary>
+    /// Degrees the outside views tilt down past their aim, so the target sits higher in the picture,
+    /// clear of a HUD along the bottom of the window; 0 aims straight at it.
+    /// </summary>
+    public float FramingDrop { get; set; }
+
     /// <summary>Layers the camera keeps clear of; the target's own layer is skipped.</summary>
     public int ObstacleMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
 
@@ -122,7 +128,8 @@ public sealed class ChaseCamera : Component
         var sight = _sight.Place(this, look, wanted, MinDistance * size, _snap, dt);
         var ahead = new Vector3(MathF.Sin(_headingYaw + _lead), 0f, MathF.Cos(_headingYaw + _lead));
         var target = look + (ahead * (Mode == ChaseCameraMode.Orbit ? 0f : 2f * size));
-        Transform.SetPositionAndRotation(sight, MathUtil.LookRotation(target - sight, Vector3.UnitY));
+        var drop = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FramingDrop * MathUtil.Deg2Rad);
+        Transform.SetPositionAndRotation(sight, MathUtil.LookRotation(target - sight, Vector3.UnitY) * drop);
         _snap = false;
     }
 

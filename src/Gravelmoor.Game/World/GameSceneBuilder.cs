@@ -62,6 +62,7 @@ public static class GameSceneBuilder
         camera.NearClip = 0.3f;
         camera.FarClip = 2000f;
         var chase = rig.AddComponent<ChaseCamera>();
+        chase.FramingDrop = SpeedometerLayout.framingDrop;
         rig.SetActive(false);
         return chase;
     }

@@ -54,8 +54,7 @@ public sealed class WheelMarksTests
         VehicleFixture.Launch(vc, 15f);
         vc.Throttle = 0.6f;
         var highest = 0f;
-        var drawn = vc.Transform.Find("Dust")!.GameObject.GetComponent<InstancedMeshRenderer>()!;
-        VehicleFixture.Run(host, 1f, () => highest = MathF.Max(highest, drawn.Instances.Select(m => Vector3.Transform(m.Translation, drawn.Transform.LocalToWorld).Y).DefaultIfEmpty(0f).Max()));
+        VehicleFixture.Run(host, 1f, () => highest = MathF.Max(highest, TyreDustTests.Heights(dust).DefaultIfEmpty(0f).Max()));
         Assert.True(dust.Alive > 5, $"{ground}: {dust.Alive} thrown");
         Assert.True(highest > 0.5f, $"{ground}: up to {highest:F2} m");
 

@@ -14,6 +14,15 @@ public static class SpeedometerLayout
 {
     public const string tag = "Speedometer";
 
+    /// <summary>HUD units from the bottom of the window to the speedometers' centre line.</summary>
+    public const float height = 96f;
+
+    /// <summary>
+    /// Degrees the chase views look down past the vehicle, so that it stands above the
+    /// speedometers instead of behind them (with the dials' size and height above).
+    /// </summary>
+    public const float framingDrop = 9f;
+
     public static GameObject build(Transform hud)
     {
         var holder = GameObject.Create("Speedometer", hud);
@@ -21,19 +30,19 @@ public static class SpeedometerLayout
         holder.Tag = tag;
         var anchor = holder.AddComponent<HudAnchor>();
         anchor.corner = HudCorner.Bottom;
-        anchor.offset = new Vector2(0, 118);
+        anchor.offset = new Vector2(0, height);
         var script = holder.AddComponent<SpeedometerScript>();
 
         script.speedometer1 = speedometer(holder, "Speedometer1", s => GaugeDial.create(s, "SpeedDial", "Speedo", GaugeLooks.sport, Vector2.Zero));
         script.speedometer2 = speedometer(holder, "Speedometer2", s =>
         {
-            GaugeDial.create(s, "SpeedDial", "Speedo", GaugeLooks.classic, new Vector2(50, 0));
-            GaugeDial.create(s, "EngineDial", "RPM", GaugeLooks.classicEngine with { diameter = 110f }, new Vector2(-105, -45));
+            GaugeDial.create(s, "SpeedDial", "Speedo", GaugeLooks.classic, new Vector2(45, 0));
+            GaugeDial.create(s, "EngineDial", "RPM", GaugeLooks.classicEngine with { diameter = 100f }, new Vector2(-95, -40));
         });
         script.speedometer3 = speedometer(holder, "Speedometer3", s =>
         {
-            GaugeDial.create(s, "SpeedDial", "Speed", GaugeLooks.offroad, new Vector2(-50, 0));
-            GaugeDial.create(s, "EngineDial", "RPM", GaugeLooks.offroadEngine with { diameter = 110f }, new Vector2(105, -45));
+            GaugeDial.create(s, "SpeedDial", "Speed", GaugeLooks.offroad, new Vector2(-45, 0));
+            GaugeDial.create(s, "EngineDial", "RPM", GaugeLooks.offroadEngine with { diameter = 100f }, new Vector2(95, -40));
         });
         script.speedometer4 = speedometer(holder, "Speedometer4", s => GaugeDial.create(s, "SpeedDial", "Speed", GaugeLooks.luxury, Vector2.Zero));
         return holder;

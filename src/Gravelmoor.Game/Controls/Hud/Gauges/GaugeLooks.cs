@@ -9,7 +9,7 @@ public static class GaugeLooks
     public static readonly GaugeLook sport = new()
     {
         name = "Sport",
-        diameter = 210f,
+        diameter = 190f,
         face = Color.FromArgb(240, 18, 18, 22),
         rim = Color.FromArgb(255, 210, 40, 40),
         ticks = Color.FromArgb(255, 235, 235, 235),
@@ -25,7 +25,7 @@ public static class GaugeLooks
     public static readonly GaugeLook classic = new()
     {
         name = "Classic",
-        diameter = 200f,
+        diameter = 180f,
         face = Color.FromArgb(245, 236, 230, 214),
         rim = Color.FromArgb(255, 60, 64, 72),
         ticks = Color.FromArgb(255, 28, 30, 34),
@@ -43,7 +43,7 @@ public static class GaugeLooks
     public static readonly GaugeLook offroad = new()
     {
         name = "Offroad",
-        diameter = 200f,
+        diameter = 180f,
         face = Color.FromArgb(240, 52, 60, 40),
         rim = Color.FromArgb(255, 196, 176, 120),
         ticks = Color.FromArgb(255, 236, 226, 196),
@@ -61,7 +61,7 @@ public static class GaugeLooks
     public static readonly GaugeLook luxury = new()
     {
         name = "Luxury",
-        diameter = 210f,
+        diameter = 190f,
         face = Color.FromArgb(240, 12, 20, 40),
         rim = Color.FromArgb(255, 70, 200, 255),
         ticks = Color.FromArgb(255, 180, 220, 255),
