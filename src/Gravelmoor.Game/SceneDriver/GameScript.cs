@@ -184,6 +184,7 @@ public sealed partial class GameScript : Component
         }
 
         Registry.setFloat("show_speed", MathF.Abs(currentVehicleController.ForwardSpeed));
+        Registry.setFloat("show_top_speed", currentVehicleController.MaxForwardSpeed);
         if (cameraController != null)
         {
             if (cameraController.Target != null)

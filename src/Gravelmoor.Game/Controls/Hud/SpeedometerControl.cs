@@ -9,7 +9,8 @@ namespace Gravelmoor.Game.Controls.Hud;
 /// <summary>
 /// Copies, every frame, the vehicle's published speed, engine speed and gear into the dials of
 /// one speedometer, the speed in the player's unit: 1.3 times the exact factor, so the shown
-/// speed is 30 % above the physical one in both units.
+/// speed is 30 % above the physical one in both units. The speed dials' scale follows the vehicle's
+/// published top speed ("show_top_speed", m/s) in that unit.
 /// </summary>
 // After the popup, whose unit buttons then show on the dials in the same frame.
 [ExecutionOrder(10)]
@@ -73,6 +74,16 @@ public sealed class SpeedometerControl : Component
         var rpm = Registry.getFloat("show_motor_rpm");
         var gear = gearName(Registry.getInt("show_gear"));
         var unit = units.ToString();
+
+        // The speed dials run to a little above the vehicle's top speed, in the unit shown.
+        var top = Registry.getFloat("show_top_speed") * speedMultiplier;
+        if (top > 0f)
+        {
+            var (maxValue, numberStep) = GaugeScale.fit(top);
+            oSpeedoForSpeed?.setScale(maxValue, numberStep);
+            oSpeedoForTurbo?.setScale(maxValue, numberStep);
+        }
+
         feed(oSpeedoForSpeed, speed * speedMultiplier, rpm, unit, gear);
         feed(oSpeedoForRPM, rpm, rpm, unit, gear);
         feed(oSpeedoForTurbo, speed * speedMultiplier, rpm, unit, gear);

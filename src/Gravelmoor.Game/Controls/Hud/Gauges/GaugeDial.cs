@@ -36,6 +36,11 @@ public sealed class GaugeDial : Component
 
     public TextMesh? gear;
 
+    /// <summary>The face picture, whose ticks follow the scale, and the numbers on it.</summary>
+    public GameObject? face;
+
+    public List<GameObject> numbers = [];
+
     /// <summary>The main needle's angle when last drawn, degrees counter-clockwise from the right.</summary>
     public float needleAngle { get; private set; }
 
@@ -54,16 +59,8 @@ public sealed class GaugeDial : Component
         dial.controlName = controlName;
         dial.look = look;
         var t = face.Transform;
-
-        var count = (int)MathF.Round(look.maxValue / look.numberStep);
-        for (var i = 0; i <= count; i++)
-        {
-            var value = i * look.numberStep;
-            var a = angleOf(look, value / look.maxValue) * MathF.PI / 180f;
-            var r = d * 0.29f;
-            var number = (value / look.numberDivisor).ToString(CultureInfo.InvariantCulture);
-            UiBuild.label(t, "Number" + number, number, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), MathF.Max(d * 0.075f, 13f), look.numbers, z: -1f);
-        }
+        dial.face = face;
+        dial.number();
 
         dial.needle = makeNeedle(t, "Needle", d * 0.44f, d * 0.034f, look.needle, -3f);
         if (look.engineSpeedNeedle)
@@ -95,6 +92,30 @@ public sealed class GaugeDial : Component
         }
 
         return dial;
+    }
+
+    /// <summary>
+    /// Sets the dial's scale to run to <paramref name="maxValue"/>, numbered every
+    /// <paramref name="numberStep"/>: the face and its numbers are redone when the scale changes.
+    /// </summary>
+    public void setScale(float maxValue, float numberStep)
+    {
+        if (look == null || face == null || (look.maxValue == maxValue && look.numberStep == numberStep))
+        {
+            return;
+        }
+
+        var baseName = look.name.Split('@')[0];
+        look = look with { name = string.Create(CultureInfo.InvariantCulture, $"{baseName}@{maxValue}/{numberStep}"), maxValue = maxValue, numberStep = numberStep };
+        face.GetComponent<MeshRenderer>()!.Material.MainTexture = GaugeFacePainter.paint(look);
+        foreach (var old in numbers)
+        {
+            old.SetActive(false);
+            GameObject.Destroy(old);
+        }
+
+        numbers.Clear();
+        number();
     }
 
     /// <summary>The needle's angle for a share of the scale (clamped to 0..1).</summary>
@@ -136,6 +157,21 @@ public sealed class GaugeDial : Component
         if (gear != null)
         {
             gear.Text = gearText;
+        }
+    }
+
+    /// <summary>Writes the numbers of the scale around the face.</summary>
+    private void number()
+    {
+        var d = look!.diameter;
+        var count = (int)MathF.Round(look.maxValue / look.numberStep);
+        for (var i = 0; i <= count; i++)
+        {
+            var value = i * look.numberStep;
+            var a = angleOf(look, value / look.maxValue) * MathF.PI / 180f;
+            var r = d * 0.29f;
+            var text = (value / look.numberDivisor).ToString(CultureInfo.InvariantCulture);
+            numbers.Add(UiBuild.label(face!.Transform, "Number" + text, text, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), MathF.Max(d * 0.075f, 13f), look.numbers, z: -1f).GameObject);
         }
     }
 
