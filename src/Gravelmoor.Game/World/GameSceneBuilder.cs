@@ -90,6 +90,7 @@ public static class GameSceneBuilder
         var terrain = terrainObject.AddComponent<HeightmapTerrain>();
         terrain.TerrainData = new TerrainData(heightmapResolution, style.size, detailResolution: 256);
         terrain.GrassTuftsPerDensity = style.grassTufts;
+        terrain.TreeDistance = style.treeDistance;
         Menus.Settings.SceneryDetailTarget.attach(terrain);
         terrain.Material.MainTexture = GroundDetail.texture();
         terrain.Material.WorldMapping = GroundDetail.metresPerRepeat;

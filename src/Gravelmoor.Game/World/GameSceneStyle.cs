@@ -45,6 +45,13 @@ public sealed record GameSceneStyle
 
     public float fogDensity { get; init; } = 0.0012f;
 
+    /// <summary>
+    /// Metres to which trees are drawn, fading into the fog by then. Shorter where the far ground
+    /// turns the colour of the haze early (pale sand): plants there would stand out against it
+    /// as if floating in the sky, so they dissolve no later than the ground under them does.
+    /// </summary>
+    public float treeDistance { get; init; } = 800f;
+
     public Color sun { get; init; } = Color.FromArgb(255, 255, 244, 226);
 
     public float sunIntensity { get; init; } = 1.05f;

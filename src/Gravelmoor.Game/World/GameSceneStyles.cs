@@ -43,6 +43,9 @@ public static class GameSceneStyles
         skyTop = Color.FromArgb(255, 86, 140, 206),
         skyHorizon = Color.FromArgb(255, 236, 214, 176),
         fogDensity = 0.0016f,
+
+        // Past about 550 m the sand is as pale as the haze; a cactus there would hang in the sky.
+        treeDistance = 550f,
         sun = Color.FromArgb(255, 255, 236, 200),
         sunIntensity = 1.2f,
         sunAngles = new Vector3(58, 20, 0),
