@@ -129,20 +129,9 @@ public sealed class OnlineController : Component, IRoomCallbacks
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable()
-    {
-        if (isOnline())
-        {
-            _listening = OnlineService.current.client;
-            _listening.AddCallbacks(this);
-        }
-    }
+    protected override void OnEnable() => _listening = RoomListening.listen(this);
 
-    protected override void OnDisable()
-    {
-        _listening?.RemoveCallbacks(this);
-        _listening = null;
-    }
+    protected override void OnDisable() => _listening = RoomListening.stop(_listening, this);
 
     protected override void Start()
     {

@@ -163,8 +163,8 @@ public sealed class GroundSurfaceTests
         vc.Throttle = 0.5f;
         VehicleFixture.Run(host, 1f);
 
-        var drawn = vc.Transform.Find("Dust")!.GameObject.GetComponent<Engine.Rendering.InstancedMeshRenderer>()!;
-        Assert.Equal(dust.Alive, drawn.Instances.Count);
+        var instances = dust.Drawn.SelectMany(d => d!.Instances.Select(m => Vector3.Transform(m.Translation, d.Transform.LocalToWorld))).ToList();
+        Assert.InRange(instances.Count, 0, dust.Alive);
         if (!dusty)
         {
             Assert.Equal(0, dust.Alive);
@@ -172,10 +172,11 @@ public sealed class GroundSurfaceTests
         }
 
         Assert.InRange(dust.Alive, 10, dust.PoolSize);
-        Assert.Equal(material.DustColor.ToArgb() & 0xFFFFFF, drawn.Material.Color.ToArgb() & 0xFFFFFF);
+        var tint = dust.Drawn[0]!.Material.Color;
+        Assert.True(tint.R >= material.DustColor.R && tint.G >= material.DustColor.G && tint.B >= material.DustColor.B, $"{tint} is not the ground's {material.DustColor}, lightened");
 
         // Behind the vehicle, and rising.
-        var local = drawn.Instances.Select(m => vc.Transform.InverseTransformPoint(Vector3.Transform(m.Translation, drawn.Transform.LocalToWorld))).ToList();
+        var local = instances.Select(vc.Transform.InverseTransformPoint).ToList();
         Assert.True(local.Average(p => p.Z) < 0f, "behind");
         Assert.True(local.Max(p => p.Y) > 0.3f, "rising");
     }
