@@ -23,31 +23,24 @@ public sealed class TyreDustTests
     }
 
     [Theory]
-    [InlineData("a gentle roll", 5f, 8)]
-    [InlineData("a fast run", 22f, 30)]
-    public void The_faster_the_wheels_churn_sand_the_more_dust_and_never_more_than_the_pool(string what, float speed, int atLeastAtFastRun)
+    [InlineData("a gentle roll", 5f, 0, 8)]
+    [InlineData("a fast run", 22f, 30, int.MaxValue)]
+    public void The_faster_the_wheels_churn_sand_the_more_dust_and_never_more_than_the_pool(string what, float speed, int fewest, int most)
     {
         using var host = VehicleFixture.Host();
         var (dust, vc) = OnGround(host, SurfaceMaterial.Sand);
-        var most = 0;
-        var thrown = 0;
+        var alive = 0;
+        var drawn = 0;
         VehicleFixture.Run(host, 3f, () =>
         {
             VehicleFixture.Launch(vc, speed);
-            most = Math.Max(most, dust.Alive);
-            thrown = Math.Max(thrown, DrawnCount(dust));
+            alive = Math.Max(alive, dust.Alive);
+            drawn = Math.Max(drawn, DrawnCount(dust));
         });
 
-        Assert.InRange(most, 0, dust.PoolSize);
-        Assert.InRange(thrown, 0, dust.PoolSize);
-        if (speed < 10f)
-        {
-            Assert.True(most < atLeastAtFastRun, $"{what}: {most} puffs alive, a wisp at most");
-        }
-        else
-        {
-            Assert.True(most >= atLeastAtFastRun, $"{what}: {most} puffs alive");
-        }
+        Assert.InRange(alive, 0, dust.PoolSize);
+        Assert.InRange(drawn, 0, dust.PoolSize);
+        Assert.True(alive >= fewest && alive <= most, $"{what}: at most {alive} puffs alive at once, wanted {fewest} to {most}");
     }
 
     [Fact]
