@@ -45,6 +45,7 @@ public sealed class AutopilotDriver : Component
     private float _gas;
     private Vector2 _previous;
     private float _backing;
+    private float _turning;
     private float _retreat;
     private float _detour;
     private float _detourSide = 1f;
@@ -164,12 +165,13 @@ public sealed class AutopilotDriver : Component
             aim += new Vector2(-along.Y, along.X) * (8f * _detourSide);
         }
 
-        if (overshot(dt, position, forward, right))
+        var gameType = manager.getCurrentLevel()?.gameType;
+        if (overshot(dt, position, forward, right, speed, gameType == "checkpoints"))
         {
-            write(_backSteer, 0f, 1f);
+            write(_backSteer, 0f, speed < -6f ? 0f : 1f);
             return;
         }
-        var gameType = manager.getCurrentLevel()?.gameType;
+
         var wanted = cruiseSpeed(here, car.MaxForwardSpeed, gameType);
         var jump = JumpAim.ahead(_sight.ramps, position, forward, MathF.Abs(speed));
         if (jump is { } j)
@@ -272,11 +274,25 @@ public sealed class AutopilotDriver : Component
     /// A gate that ended up close beside or behind the vehicle lies inside its turning circle: it
     /// backs up, turning its nose towards the gate, until the gate is ahead again.
     /// </summary>
-    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right)
+    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right, float speed, bool chain)
     {
         var first = _route[0];
         var to = first.at - position;
         var angle = MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
+        if (_turning > 0f)
+        {
+            // Still rolling on: brake with the wheel towards the gate; rolling back, the wheel the
+            // other way brings the nose round, until the gate is far enough ahead to drive at.
+            _turning -= dt;
+            _backSteer = speed > 0.5f ? MathF.Sign(angle) : -MathF.Sign(angle);
+            if (MathF.Abs(angle) < 0.9f)
+            {
+                _turning = 0f;
+            }
+
+            return _turning > 0f;
+        }
+
         if (_backing > 0f)
         {
             _backing -= dt;
@@ -292,6 +308,15 @@ public sealed class AutopilotDriver : Component
         {
             _backing = 3f;
             _backSteer = -MathF.Sign(angle);
+            return true;
+        }
+
+        // The next gate of a chain came up behind: turn round in the gate's clearing with a turn in
+        // three, as a driver would, rather than swing a wide loop out into the trees.
+        if (chain && first.mustPass && MathF.Abs(angle) > 2f)
+        {
+            _turning = 7f;
+            _backSteer = speed > 0.5f ? MathF.Sign(angle) : -MathF.Sign(angle);
             return true;
         }
 

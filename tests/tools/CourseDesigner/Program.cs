@@ -8,9 +8,12 @@ using Gravelmoor.Game.Play;
 // CourseDesigner design [ROUNDS]   design the three scenes' courses, play and tune them, write the layout files
 // CourseDesigner sketch            write the layout files the calibration gives, without playing
 // CourseDesigner table FILE        play every level of the layout files in the game and write the table of results
+// CourseDesigner stress [FILE]      every level at other frame rates and spawn draws; FILE gets each level's worst run
 // CourseDesigner map SCENE FILE    draw a scene's ground and courses as a picture
 // CourseDesigner repeat VEHICLE ID [COPIES [busy]]   play one level several times side by side (busy: among all the others) and compare their poses
-// CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still
+// CourseDesigner orient            turn every spawn network's gates along their links, in the layout files as they are
+// CourseDesigner walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]]   play "checkpoints" levels under chosen draws: every leg, then the hardest walks
+// CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still; DRAW: a seed or a walk such as p4,p6
 var root = FindRoot();
 var levelsDir = Path.Combine(root, "src", "Gravelmoor.Game", "World", "Levels");
 var calibrationPath = Path.Combine(root, "tests", "tools", "CourseDesigner", "calibration.txt");
@@ -83,9 +86,11 @@ switch (args.FirstOrDefault())
             // Every level again at other frame rates and spawn draws: what a course needs to be won whatever the timing.
             var all = Levels.instance.levelGroups.SelectMany(g => g.Value.Values.Select(l => (g.Key, l.id))).ToList();
             var failures = 0;
+            var runs = new List<AutopilotRun.Result>();
             foreach (var (frame, seed) in new[] { (1f / 60f, 2), (1f / 50f, 3), (1f / 30f, 4) })
             {
                 var results = PlayAll(all, null, frame, seed);
+                runs.AddRange(results.Values);
                 foreach (var (key, r) in results.Where(r => !r.Value.won).OrderBy(r => r.Key, StringComparer.Ordinal))
                 {
                     failures++;
@@ -94,7 +99,53 @@ switch (args.FirstOrDefault())
             }
 
             Console.WriteLine($"{failures} failures");
+            if (args.Length > 1)
+            {
+                File.WriteAllText(args[1], Report.worst(runs));
+            }
+
             return failures == 0 ? 0 : 1;
+        }
+
+    case "orient":
+        {
+            // Turns every spawn network's gates along their links, in the layout files as they are.
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                foreach (var level in LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines)).levels)
+                {
+                    var at = level.spawns.ToDictionary(s => s.name, s => s.place.at.vector);
+                    foreach (var spawn in level.spawns)
+                    {
+                        var axis = GateAxis.heading(at[spawn.name], spawn.near.Where(at.ContainsKey).Select(n => at[n]));
+                        var words = lines[spawn.place.line - 1].Split(' ');
+                        var h = Array.IndexOf(words, "heading") + 1;
+                        if (h > 0 && h < words.Length)
+                        {
+                            // Of the two ways along the axis, the one nearer the gate's old heading: the same gate where it was right.
+                            var turn = ((axis - spawn.place.heading) % 360f + 540f) % 360f - 180f;
+                            words[h] = LevelDesign.n(MathF.Abs(turn) > 90f ? (axis + 180f) % 360f : axis);
+                            lines[spawn.place.line - 1] = string.Join(' ', words);
+                        }
+                    }
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+            }
+
+            return 0;
+        }
+
+    case "walks":
+        {
+            var fps = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1f / AutopilotRun.frameSeconds;
+            var worst = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            // Further words name the levels to play ("Dodge/5"); one ending in .md is where the table goes.
+            var table = args.Skip(3).FirstOrDefault(a => a.EndsWith(".md", StringComparison.Ordinal));
+            var only = args.Skip(3).Where(a => a != table).ToHashSet();
+            return WalkStress.run(levelsDir, scenes, 1f / fps, worst, key => only.Count == 0 || only.Contains(key), table);
         }
 
     case "repeat":
@@ -145,8 +196,11 @@ switch (args.FirstOrDefault())
             var every = args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 5f;
             var next = 0f;
             var fps = args.Length > 4 ? float.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 45f;
-            var draw = args.Length > 5 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            var r = AutopilotRun.play(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), frameSeconds: 1f / fps, setup: _ => CheckpointBornPositionScript.random = new Random(draw), eachFrame: _ =>
+            // DRAW is a seed, or the spawn points of a walk to deal, as in "p4,p6,p4".
+            var draw = args.Length > 5 ? args[5] : "1";
+            var traced = (vehicle: args[1], id: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            Random dealt() => int.TryParse(draw, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? new Random(seed) : WalkDraw(traced.vehicle, traced.id, draw.Split(','));
+            var r = AutopilotRun.play(traced.vehicle, traced.id, frameSeconds: 1f / fps, setup: _ => CheckpointBornPositionScript.random = dealt(), eachFrame: _ =>
             {
                 var now = Gravelmoor.Engine.Timing.Time.Now;
                 if (now < next || Gravelmoor.Game.SceneDriver.GameScript.instance?.currentVehicleController is not { } car)
@@ -180,7 +234,7 @@ switch (args.FirstOrDefault())
         }
 
     default:
-        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
+        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress [FILE] | orient | walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]] | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
         return 2;
 }
 
@@ -200,6 +254,16 @@ static Dictionary<string, AutopilotRun.Result> PlayAll(IEnumerable<(string vehic
         results[$"{level.vehicle}/{level.id}"] = result;
     });
     return new Dictionary<string, AutopilotRun.Result>(results);
+}
+
+// The draw that deals the named walk through a level's spawn network, from the layout file in the sources.
+Random WalkDraw(string vehicle, int id, string[] walk)
+{
+    var record = Levels.instance.levelGroups[vehicle].Values.First(l => l.id == id);
+    var file = LayoutFiles.fileName(record.scene ?? "");
+    var level = LayoutReader.read(file, File.ReadAllText(Path.Combine(levelsDir, file))).find(vehicle, id) ?? throw new ArgumentException($"{vehicle}/{id} has no layout.");
+    var walks = SpawnWalks.of(level, 0);
+    return new ScriptedDraw(walks.choices([.. walk.Select(n => walks.names.ToList().IndexOf(n))]));
 }
 
 static string FindRoot()
