@@ -166,7 +166,8 @@ public sealed class AutopilotDriver : Component
         }
 
         var gameType = manager.getCurrentLevel()?.gameType;
-        if (overshot(dt, position, forward, right, speed, gameType == "checkpoints"))
+        var tightest = car.Wheelbase / MathF.Tan(MathF.Max(car.MaxSteerAngle, 5f) * (MathF.PI / 180f));
+        if (overshot(dt, position, forward, right, speed, gameType == "checkpoints", tightest))
         {
             write(_backSteer, 0f, speed < -6f ? 0f : 1f);
             return;
@@ -214,6 +215,17 @@ public sealed class AutopilotDriver : Component
 
         var toAim = aim - position;
         var alpha = MathF.Atan2(Vector2.Dot(toAim, right), Vector2.Dot(toAim, forward));
+        if (gameType == "checkpoints" && _route[0].mustPass)
+        {
+            // The gate, and the line back to it, are reached on circles through them: no faster than
+            // the ground holds on the tighter one, or the vehicle runs wide off the cleared line.
+            var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+            var circle = MathF.Min(
+                toTarget.Length() / MathF.Max(2f * MathF.Abs(MathF.Sin(targetAngle)), 1e-3f),
+                toAim.Length() / MathF.Max(2f * MathF.Abs(MathF.Sin(alpha)), 1e-3f));
+            wanted = MathF.Min(wanted, MathF.Max(roughSpeed * 0.6f, MathF.Sqrt(lateral * hold * circle)));
+        }
+
         var steerAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / MathF.Max(toAim.Length(), 1f));
         var steer = Math.Clamp(steerAngle / (car.MaxSteerAngle * (MathF.PI / 180f)), -1f, 1f);
         if (MathF.Abs(alpha) > MathF.PI / 2f)
@@ -274,7 +286,7 @@ public sealed class AutopilotDriver : Component
     /// A gate that ended up close beside or behind the vehicle lies inside its turning circle: it
     /// backs up, turning its nose towards the gate, until the gate is ahead again.
     /// </summary>
-    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right, float speed, bool chain)
+    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right, float speed, bool chain, float tightest)
     {
         var first = _route[0];
         var to = first.at - position;
@@ -311,9 +323,11 @@ public sealed class AutopilotDriver : Component
             return true;
         }
 
-        // The next gate of a chain came up behind: turn round in the gate's clearing with a turn in
-        // three, as a driver would, rather than swing a wide loop out into the trees.
-        if (chain && first.mustPass && MathF.Abs(angle) > 2f)
+        // The next gate of a chain came up behind, or inside the tightest circle the vehicle can
+        // drive: turn round in the gate's clearing with a turn in three, as a driver would, rather
+        // than swing a wide loop out into the trees or circle round the gate.
+        var inside = to.Length() < 2.4f * tightest * MathF.Abs(MathF.Sin(angle)) && MathF.Abs(angle) > 0.6f;
+        if (chain && first.mustPass && (MathF.Abs(angle) > 2f || inside))
         {
             _turning = 7f;
             _backSteer = speed > 0.5f ? MathF.Sign(angle) : -MathF.Sign(angle);

@@ -12,6 +12,8 @@ using Gravelmoor.Game.Play;
 // CourseDesigner map SCENE FILE    draw a scene's ground and courses as a picture
 // CourseDesigner repeat VEHICLE ID [COPIES [busy]]   play one level several times side by side (busy: among all the others) and compare their poses
 // CourseDesigner orient            turn every spawn network's gates along their links, in the layout files as they are
+// CourseDesigner oneway VEHICLE/ID ...   make those levels' spawn networks one way, so no draw sends the vehicle back the way it came
+// CourseDesigner shrink VEHICLE/ID FACTOR [check]   draw a level's spawn network in towards its starter, checking the ground
 // CourseDesigner walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]]   play "checkpoints" levels under chosen draws: every leg, then the hardest walks
 // CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still; DRAW: a seed or a walk such as p4,p6
 var root = FindRoot();
@@ -119,7 +121,9 @@ switch (args.FirstOrDefault())
                     var at = level.spawns.ToDictionary(s => s.name, s => s.place.at.vector);
                     foreach (var spawn in level.spawns)
                     {
-                        var axis = GateAxis.heading(at[spawn.name], spawn.near.Where(at.ContainsKey).Select(n => at[n]));
+                        // Links in and out alike: a one-way network's gates are driven into from some and left towards others.
+                        var linked = spawn.near.Concat(level.spawns.Where(o => o.near.Contains(spawn.name)).Select(o => o.name)).Distinct();
+                        var axis = GateAxis.heading(at[spawn.name], linked.Where(at.ContainsKey).Select(n => at[n]));
                         var words = lines[spawn.place.line - 1].Split(' ');
                         var h = Array.IndexOf(words, "heading") + 1;
                         if (h > 0 && h < words.Length)
@@ -136,6 +140,87 @@ switch (args.FirstOrDefault())
             }
 
             return 0;
+        }
+
+    case "oneway":
+        {
+            // Makes the named levels' spawn networks one way (see OneWayNetwork), in the layout files as they are.
+            var named = args.Skip(1).ToHashSet();
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                foreach (var level in LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines)).levels.Where(l => named.Contains($"{l.vehicle}/{l.id}")))
+                {
+                    var index = level.spawns.Select((sp, i) => (sp.name, i)).ToDictionary(x => x.name, x => x.i);
+                    var points = level.spawns.Select(sp => sp.place.at.vector).ToList();
+                    var links = level.spawns.SelectMany((sp, i) => sp.near.Where(index.ContainsKey).Select(n => (i, index[n]))).ToList();
+                    var starter = level.spawns.FindIndex(sp => sp.starter);
+                    var near = OneWayNetwork.orient(points, links, starter);
+                    for (var i = 0; i < level.spawns.Count; i++)
+                    {
+                        var line = lines[level.spawns[i].place.line - 1];
+                        var cut = line.IndexOf(" near ", StringComparison.Ordinal);
+                        // A point no link leaves from can never be reached again: it keeps one, so the file stays whole.
+                        var names = near[i].Count > 0 ? near[i].Select(j => level.spawns[j].name) : level.spawns[i].near.Take(1);
+                        lines[level.spawns[i].place.line - 1] = line[..cut] + " near " + string.Join(' ', names);
+                    }
+
+                    if (level.start is { } start && near[starter].Count > 0)
+                    {
+                        var centre = near[starter].Aggregate(System.Numerics.Vector2.Zero, (sum, j) => sum + points[j]) / near[starter].Count;
+                        var words = lines[start.line - 1].Split(' ');
+                        var h = Array.IndexOf(words, "heading") + 1;
+                        words[h] = LevelDesign.n(LevelDesign.heading(start.at.vector, centre));
+                        lines[start.line - 1] = string.Join(' ', words);
+                    }
+
+                    Console.WriteLine($"{level.vehicle}/{level.id}: " + string.Join("  ", near.Select((n, i) => $"{level.spawns[i].name}>{string.Join(',', n.Select(j => level.spawns[j].name))}")));
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+            }
+
+            return 0;
+        }
+
+    case "shrink":
+        {
+            // Draws one level's spawn network in towards its starter, in the layout file as it is; with "check" only reports.
+            var key = args[1];
+            var factor = float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                var layout = LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines));
+                if (layout.levels.FirstOrDefault(l => $"{l.vehicle}/{l.id}" == key) is not { } level)
+                {
+                    continue;
+                }
+
+                var (points, problems) = NetworkShrink.shrink(layout, level, factor);
+                problems.ForEach(p => Console.WriteLine("  " + p));
+                if (args.Length > 3 && args[3] == "check")
+                {
+                    return problems.Count == 0 ? 0 : 1;
+                }
+
+                for (var i = 0; i < level.spawns.Count; i++)
+                {
+                    var words = lines[level.spawns[i].place.line - 1].Split(' ');
+                    var x = Array.IndexOf(words, level.spawns[i].name) + 1;
+                    words[x] = LevelDesign.n(points[i].X);
+                    words[x + 1] = LevelDesign.n(points[i].Y);
+                    lines[level.spawns[i].place.line - 1] = string.Join(' ', words);
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+                return problems.Count == 0 ? 0 : 1;
+            }
+
+            Console.Error.WriteLine($"{key}: no such level in the layouts");
+            return 2;
         }
 
     case "walks":
@@ -234,7 +319,7 @@ switch (args.FirstOrDefault())
         }
 
     default:
-        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress [FILE] | orient | walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]] | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
+        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress [FILE] | orient | oneway VEHICLE/ID ... | shrink VEHICLE/ID FACTOR [check] | walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]] | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
         return 2;
 }
 
