@@ -38,6 +38,7 @@ public sealed class AutopilotDriver : Component
     private readonly Recovery _recovery = new();
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
+    private Gravelmoor.Engine.Terrain.TerrainSurfaces? _surfaces;
     private float _roughCap = 20f;
     private float _grip = referenceGrip;
     private float _airborne;
@@ -58,6 +59,9 @@ public sealed class AutopilotDriver : Component
 
     /// <summary>Seconds of rocking back and forth to get out of a spot that a reset does not free.</summary>
     public const float rockSeconds = 9f;
+
+    /// <summary>Shares of the distance looked ahead at which the ground's grip is read.</summary>
+    private static readonly float[] s_lookShares = [0.35f, 0.7f, 1f];
 
     /// <summary>Ground grip the bend and braking figures above hold for: firm dirt.</summary>
     public const float referenceGrip = 0.8f;
@@ -173,7 +177,7 @@ public sealed class AutopilotDriver : Component
             return;
         }
 
-        var wanted = cruiseSpeed(here, car.MaxForwardSpeed, gameType);
+        var wanted = cruiseSpeed(here, car.MaxForwardSpeed, gameType, speed);
         var jump = JumpAim.ahead(_sight.ramps, position, forward, MathF.Abs(speed));
         if (jump is { } j)
         {
@@ -413,9 +417,41 @@ public sealed class AutopilotDriver : Component
         }
     }
 
-    private float cruiseSpeed(float here, float maxSpeed, string? gameType)
+    /// <summary>
+    /// The grip of the ground the path runs onto in the next seconds, where it holds clearly less
+    /// than the ground under the wheels: ice ahead is seen, as a driver sees it, before the wheels
+    /// find it at a speed they cannot shed there.
+    /// </summary>
+    private float gripAhead(float here, float speed)
     {
-        var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+        var terrain = Gravelmoor.Engine.Terrain.HeightmapTerrain.Active;
+        if (terrain == null || _path.count == 0)
+        {
+            return _grip;
+        }
+
+        _surfaces ??= terrain.GetComponent<Gravelmoor.Engine.Terrain.TerrainSurfaces>();
+        if (_surfaces == null)
+        {
+            return _grip;
+        }
+
+        var least = _grip;
+        var reach = MathF.Max(20f, 2.5f * MathF.Abs(speed));
+        foreach (var share in s_lookShares)
+        {
+            var p = _path.at(here + (reach * share));
+            var ground = new Vector3(p.X, 0f, p.Y);
+            ground.Y = terrain.SampleHeight(ground);
+            least = MathF.Min(least, _surfaces.SurfaceAt(ground).Grip);
+        }
+
+        return least < _grip * 0.85f ? least : _grip;
+    }
+
+    private float cruiseSpeed(float here, float maxSpeed, string? gameType, float speed)
+    {
+        var hold = Math.Clamp(gripAhead(here, speed) / referenceGrip, 0.25f, 1.2f);
         var sideways = lateral * hold;
         var stopping = braking * hold;
         var top = MathF.Min(maxSpeed * 0.97f, _roughCap);
