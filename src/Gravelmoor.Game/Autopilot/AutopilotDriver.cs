@@ -39,6 +39,7 @@ public sealed class AutopilotDriver : Component
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
     private Gravelmoor.Engine.Terrain.TerrainSurfaces? _surfaces;
+    private Gravelmoor.Engine.Terrain.HeightmapTerrain? _surfacesOf;
     private float _roughCap = 20f;
     private float _grip = referenceGrip;
     private float _airborne;
@@ -430,7 +431,13 @@ public sealed class AutopilotDriver : Component
             return _grip;
         }
 
-        _surfaces ??= terrain.GetComponent<Gravelmoor.Engine.Terrain.TerrainSurfaces>();
+        if (_surfacesOf != terrain)
+        {
+            // Another scene's ground: its own surfaces.
+            _surfacesOf = terrain;
+            _surfaces = terrain.GetComponent<Gravelmoor.Engine.Terrain.TerrainSurfaces>();
+        }
+
         if (_surfaces == null)
         {
             return _grip;
