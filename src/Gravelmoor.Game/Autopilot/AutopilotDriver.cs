@@ -38,6 +38,8 @@ public sealed class AutopilotDriver : Component
     private readonly Recovery _recovery = new();
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
+    private Gravelmoor.Engine.Terrain.TerrainSurfaces? _surfaces;
+    private Gravelmoor.Engine.Terrain.HeightmapTerrain? _surfacesOf;
     private float _roughCap = 20f;
     private float _grip = referenceGrip;
     private float _airborne;
@@ -45,6 +47,7 @@ public sealed class AutopilotDriver : Component
     private float _gas;
     private Vector2 _previous;
     private float _backing;
+    private float _turning;
     private float _retreat;
     private float _detour;
     private float _detourSide = 1f;
@@ -57,6 +60,9 @@ public sealed class AutopilotDriver : Component
 
     /// <summary>Seconds of rocking back and forth to get out of a spot that a reset does not free.</summary>
     public const float rockSeconds = 9f;
+
+    /// <summary>Shares of the distance looked ahead at which the ground's grip is read.</summary>
+    private static readonly float[] s_lookShares = [0.35f, 0.7f, 1f];
 
     /// <summary>Ground grip the bend and braking figures above hold for: firm dirt.</summary>
     public const float referenceGrip = 0.8f;
@@ -164,13 +170,15 @@ public sealed class AutopilotDriver : Component
             aim += new Vector2(-along.Y, along.X) * (8f * _detourSide);
         }
 
-        if (overshot(dt, position, forward, right))
+        var gameType = manager.getCurrentLevel()?.gameType;
+        var tightest = car.Wheelbase / MathF.Tan(MathF.Max(car.MaxSteerAngle, 5f) * (MathF.PI / 180f));
+        if (overshot(dt, position, forward, right, speed, gameType == "checkpoints", tightest))
         {
-            write(_backSteer, 0f, 1f);
+            write(_backSteer, 0f, speed < -6f ? 0f : 1f);
             return;
         }
-        var gameType = manager.getCurrentLevel()?.gameType;
-        var wanted = cruiseSpeed(here, car.MaxForwardSpeed, gameType);
+
+        var wanted = cruiseSpeed(here, car.MaxForwardSpeed, gameType, speed);
         var jump = JumpAim.ahead(_sight.ramps, position, forward, MathF.Abs(speed));
         if (jump is { } j)
         {
@@ -212,6 +220,17 @@ public sealed class AutopilotDriver : Component
 
         var toAim = aim - position;
         var alpha = MathF.Atan2(Vector2.Dot(toAim, right), Vector2.Dot(toAim, forward));
+        if (gameType == "checkpoints" && _route[0].mustPass)
+        {
+            // The gate, and the line back to it, are reached on circles through them: no faster than
+            // the ground holds on the tighter one, or the vehicle runs wide off the cleared line.
+            var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+            var circle = MathF.Min(
+                toTarget.Length() / MathF.Max(2f * MathF.Abs(MathF.Sin(targetAngle)), 1e-3f),
+                toAim.Length() / MathF.Max(2f * MathF.Abs(MathF.Sin(alpha)), 1e-3f));
+            wanted = MathF.Min(wanted, MathF.Max(roughSpeed * 0.6f, MathF.Sqrt(lateral * hold * circle)));
+        }
+
         var steerAngle = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / MathF.Max(toAim.Length(), 1f));
         var steer = Math.Clamp(steerAngle / (car.MaxSteerAngle * (MathF.PI / 180f)), -1f, 1f);
         if (MathF.Abs(alpha) > MathF.PI / 2f)
@@ -272,11 +291,25 @@ public sealed class AutopilotDriver : Component
     /// A gate that ended up close beside or behind the vehicle lies inside its turning circle: it
     /// backs up, turning its nose towards the gate, until the gate is ahead again.
     /// </summary>
-    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right)
+    private bool overshot(float dt, Vector2 position, Vector2 forward, Vector2 right, float speed, bool chain, float tightest)
     {
         var first = _route[0];
         var to = first.at - position;
         var angle = MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
+        if (_turning > 0f)
+        {
+            // Still rolling on: brake with the wheel towards the gate; rolling back, the wheel the
+            // other way brings the nose round, until the gate is far enough ahead to drive at.
+            _turning -= dt;
+            _backSteer = speed > 0.5f ? MathF.Sign(angle) : -MathF.Sign(angle);
+            if (MathF.Abs(angle) < 0.9f)
+            {
+                _turning = 0f;
+            }
+
+            return _turning > 0f;
+        }
+
         if (_backing > 0f)
         {
             _backing -= dt;
@@ -292,6 +325,17 @@ public sealed class AutopilotDriver : Component
         {
             _backing = 3f;
             _backSteer = -MathF.Sign(angle);
+            return true;
+        }
+
+        // The next gate of a chain came up behind, or inside the tightest circle the vehicle can
+        // drive: turn round in the gate's clearing with a turn in three, as a driver would, rather
+        // than swing a wide loop out into the trees or circle round the gate.
+        var inside = to.Length() < 2.4f * tightest * MathF.Abs(MathF.Sin(angle)) && MathF.Abs(angle) > 0.6f;
+        if (chain && first.mustPass && (MathF.Abs(angle) > 2f || inside))
+        {
+            _turning = 7f;
+            _backSteer = speed > 0.5f ? MathF.Sign(angle) : -MathF.Sign(angle);
             return true;
         }
 
@@ -374,9 +418,47 @@ public sealed class AutopilotDriver : Component
         }
     }
 
-    private float cruiseSpeed(float here, float maxSpeed, string? gameType)
+    /// <summary>
+    /// The grip of the ground the path runs onto in the next seconds, where it holds clearly less
+    /// than the ground under the wheels: ice ahead is seen, as a driver sees it, before the wheels
+    /// find it at a speed they cannot shed there.
+    /// </summary>
+    private float gripAhead(float here, float speed)
     {
-        var hold = Math.Clamp(_grip / referenceGrip, 0.25f, 1.2f);
+        var terrain = Gravelmoor.Engine.Terrain.HeightmapTerrain.Active;
+        if (terrain == null || _path.count == 0)
+        {
+            return _grip;
+        }
+
+        if (_surfacesOf != terrain)
+        {
+            // Another scene's ground: its own surfaces.
+            _surfacesOf = terrain;
+            _surfaces = terrain.GetComponent<Gravelmoor.Engine.Terrain.TerrainSurfaces>();
+        }
+
+        if (_surfaces == null)
+        {
+            return _grip;
+        }
+
+        var least = _grip;
+        var reach = MathF.Max(20f, 2.5f * MathF.Abs(speed));
+        foreach (var share in s_lookShares)
+        {
+            var p = _path.at(here + (reach * share));
+            var ground = new Vector3(p.X, 0f, p.Y);
+            ground.Y = terrain.SampleHeight(ground);
+            least = MathF.Min(least, _surfaces.SurfaceAt(ground).Grip);
+        }
+
+        return least < _grip * 0.85f ? least : _grip;
+    }
+
+    private float cruiseSpeed(float here, float maxSpeed, string? gameType, float speed)
+    {
+        var hold = Math.Clamp(gripAhead(here, speed) / referenceGrip, 0.25f, 1.2f);
         var sideways = lateral * hold;
         var stopping = braking * hold;
         var top = MathF.Min(maxSpeed * 0.97f, _roughCap);

@@ -15,7 +15,7 @@ namespace Gravelmoor.Game.Layouts;
 internal sealed class CoursePlacer(TerrainData terrain)
 {
     /// <summary>Metres between the posts of the gates a "checkpoints" network makes.</summary>
-    public const float networkGateWidth = 16f;
+    public const float networkGateWidth = 22f;
 
     public void place(Transform mission, LevelLayout level, CourseWorks works)
     {

@@ -44,9 +44,9 @@ internal static class CheckpointsDesigner
         d.lines.Add($"  start {LevelDesign.at(best[starter])} heading {LevelDesign.n(LevelDesign.heading(best[starter], centre))}");
         for (var i = 0; i < best.Count; i++)
         {
-            var toward = near[i].Aggregate(Vector2.Zero, (s, j) => s + best[j]) / near[i].Count;
             var starts = i == starter ? " starter" : "";
-            d.lines.Add($"  spawn {name(i)} {LevelDesign.at(best[i])} heading {LevelDesign.n(LevelDesign.heading(best[i], toward))}{starts} near {string.Join(' ', near[i].Select(name))}");
+            var axis = GateAxis.heading(best[i], near[i].Select(j => best[j]));
+            d.lines.Add($"  spawn {name(i)} {LevelDesign.at(best[i])} heading {LevelDesign.n(axis)}{starts} near {string.Join(' ', near[i].Select(name))}");
         }
 
         d.length = spacing;

@@ -8,9 +8,14 @@ using Gravelmoor.Game.Play;
 // CourseDesigner design [ROUNDS]   design the three scenes' courses, play and tune them, write the layout files
 // CourseDesigner sketch            write the layout files the calibration gives, without playing
 // CourseDesigner table FILE        play every level of the layout files in the game and write the table of results
+// CourseDesigner stress [FILE]      every level at other frame rates and spawn draws; FILE gets each level's worst run
 // CourseDesigner map SCENE FILE    draw a scene's ground and courses as a picture
 // CourseDesigner repeat VEHICLE ID [COPIES [busy]]   play one level several times side by side (busy: among all the others) and compare their poses
-// CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still
+// CourseDesigner orient            turn every spawn network's gates along their links, in the layout files as they are
+// CourseDesigner oneway VEHICLE/ID ...   make those levels' spawn networks one way, so no draw sends the vehicle back the way it came
+// CourseDesigner shrink VEHICLE/ID FACTOR [check]   draw a level's spawn network in towards its starter, checking the ground
+// CourseDesigner walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]]   play "checkpoints" levels under chosen draws: every leg, then the hardest walks
+// CourseDesigner trace VEHICLE ID [EVERY [FPS [DRAW]]]  play one level, a line every EVERY game seconds: place, speed, ground, trees where it stands still; DRAW: a seed or a walk such as p4,p6
 var root = FindRoot();
 var levelsDir = Path.Combine(root, "src", "Gravelmoor.Game", "World", "Levels");
 var calibrationPath = Path.Combine(root, "tests", "tools", "CourseDesigner", "calibration.txt");
@@ -83,9 +88,11 @@ switch (args.FirstOrDefault())
             // Every level again at other frame rates and spawn draws: what a course needs to be won whatever the timing.
             var all = Levels.instance.levelGroups.SelectMany(g => g.Value.Values.Select(l => (g.Key, l.id))).ToList();
             var failures = 0;
+            var runs = new List<AutopilotRun.Result>();
             foreach (var (frame, seed) in new[] { (1f / 60f, 2), (1f / 50f, 3), (1f / 30f, 4) })
             {
                 var results = PlayAll(all, null, frame, seed);
+                runs.AddRange(results.Values);
                 foreach (var (key, r) in results.Where(r => !r.Value.won).OrderBy(r => r.Key, StringComparer.Ordinal))
                 {
                     failures++;
@@ -94,7 +101,136 @@ switch (args.FirstOrDefault())
             }
 
             Console.WriteLine($"{failures} failures");
+            if (args.Length > 1)
+            {
+                File.WriteAllText(args[1], Report.worst(runs));
+            }
+
             return failures == 0 ? 0 : 1;
+        }
+
+    case "orient":
+        {
+            // Turns every spawn network's gates along their links, in the layout files as they are.
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                foreach (var level in LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines)).levels)
+                {
+                    var at = level.spawns.ToDictionary(s => s.name, s => s.place.at.vector);
+                    foreach (var spawn in level.spawns)
+                    {
+                        // Links in and out alike: a one-way network's gates are driven into from some and left towards others.
+                        var linked = spawn.near.Concat(level.spawns.Where(o => o.near.Contains(spawn.name)).Select(o => o.name)).Distinct();
+                        var axis = GateAxis.heading(at[spawn.name], linked.Where(at.ContainsKey).Select(n => at[n]));
+                        var words = lines[spawn.place.line - 1].Split(' ');
+                        var h = Array.IndexOf(words, "heading") + 1;
+                        if (h > 0 && h < words.Length)
+                        {
+                            // Of the two ways along the axis, the one nearer the gate's old heading: the same gate where it was right.
+                            var turn = ((axis - spawn.place.heading) % 360f + 540f) % 360f - 180f;
+                            words[h] = LevelDesign.n(MathF.Abs(turn) > 90f ? (axis + 180f) % 360f : axis);
+                            lines[spawn.place.line - 1] = string.Join(' ', words);
+                        }
+                    }
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+            }
+
+            return 0;
+        }
+
+    case "oneway":
+        {
+            // Makes the named levels' spawn networks one way (see OneWayNetwork), in the layout files as they are.
+            var named = args.Skip(1).ToHashSet();
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                foreach (var level in LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines)).levels.Where(l => named.Contains($"{l.vehicle}/{l.id}")))
+                {
+                    var index = level.spawns.Select((sp, i) => (sp.name, i)).ToDictionary(x => x.name, x => x.i);
+                    var points = level.spawns.Select(sp => sp.place.at.vector).ToList();
+                    var links = level.spawns.SelectMany((sp, i) => sp.near.Where(index.ContainsKey).Select(n => (i, index[n]))).ToList();
+                    var starter = level.spawns.FindIndex(sp => sp.starter);
+                    var near = OneWayNetwork.orient(points, links, starter);
+                    for (var i = 0; i < level.spawns.Count; i++)
+                    {
+                        var line = lines[level.spawns[i].place.line - 1];
+                        var cut = line.IndexOf(" near ", StringComparison.Ordinal);
+                        // A point no link leaves from can never be reached again: it keeps one, so the file stays whole.
+                        var names = near[i].Count > 0 ? near[i].Select(j => level.spawns[j].name) : level.spawns[i].near.Take(1);
+                        lines[level.spawns[i].place.line - 1] = line[..cut] + " near " + string.Join(' ', names);
+                    }
+
+                    if (level.start is { } start && near[starter].Count > 0)
+                    {
+                        var centre = near[starter].Aggregate(System.Numerics.Vector2.Zero, (sum, j) => sum + points[j]) / near[starter].Count;
+                        var words = lines[start.line - 1].Split(' ');
+                        var h = Array.IndexOf(words, "heading") + 1;
+                        words[h] = LevelDesign.n(LevelDesign.heading(start.at.vector, centre));
+                        lines[start.line - 1] = string.Join(' ', words);
+                    }
+
+                    Console.WriteLine($"{level.vehicle}/{level.id}: " + string.Join("  ", near.Select((n, i) => $"{level.spawns[i].name}>{string.Join(',', n.Select(j => level.spawns[j].name))}")));
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+            }
+
+            return 0;
+        }
+
+    case "shrink":
+        {
+            // Draws one level's spawn network in towards its starter, in the layout file as it is; with "check" only reports.
+            var key = args[1];
+            var factor = float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var scene in scenes)
+            {
+                var path = Path.Combine(levelsDir, LayoutFiles.fileName(scene));
+                var lines = File.ReadAllText(path).Split('\n');
+                var layout = LayoutReader.read(LayoutFiles.fileName(scene), string.Join('\n', lines));
+                if (layout.levels.FirstOrDefault(l => $"{l.vehicle}/{l.id}" == key) is not { } level)
+                {
+                    continue;
+                }
+
+                var (points, problems) = NetworkShrink.shrink(layout, level, factor);
+                problems.ForEach(p => Console.WriteLine("  " + p));
+                if (args.Length > 3 && args[3] == "check")
+                {
+                    return problems.Count == 0 ? 0 : 1;
+                }
+
+                for (var i = 0; i < level.spawns.Count; i++)
+                {
+                    var words = lines[level.spawns[i].place.line - 1].Split(' ');
+                    var x = Array.IndexOf(words, level.spawns[i].name) + 1;
+                    words[x] = LevelDesign.n(points[i].X);
+                    words[x + 1] = LevelDesign.n(points[i].Y);
+                    lines[level.spawns[i].place.line - 1] = string.Join(' ', words);
+                }
+
+                File.WriteAllText(path, string.Join('\n', lines));
+                return problems.Count == 0 ? 0 : 1;
+            }
+
+            Console.Error.WriteLine($"{key}: no such level in the layouts");
+            return 2;
+        }
+
+    case "walks":
+        {
+            var fps = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1f / AutopilotRun.frameSeconds;
+            var worst = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            // Further words name the levels to play ("Dodge/5"); one ending in .md is where the table goes.
+            var table = args.Skip(3).FirstOrDefault(a => a.EndsWith(".md", StringComparison.Ordinal));
+            var only = args.Skip(3).Where(a => a != table).ToHashSet();
+            return WalkStress.run(levelsDir, scenes, 1f / fps, worst, key => only.Count == 0 || only.Contains(key), table);
         }
 
     case "repeat":
@@ -145,8 +281,11 @@ switch (args.FirstOrDefault())
             var every = args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 5f;
             var next = 0f;
             var fps = args.Length > 4 ? float.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 45f;
-            var draw = args.Length > 5 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            var r = AutopilotRun.play(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), frameSeconds: 1f / fps, setup: _ => CheckpointBornPositionScript.random = new Random(draw), eachFrame: _ =>
+            // DRAW is a seed, or the spawn points of a walk to deal, as in "p4,p6,p4".
+            var draw = args.Length > 5 ? args[5] : "1";
+            var traced = (vehicle: args[1], id: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            Random dealt() => int.TryParse(draw, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? new Random(seed) : WalkDraw(traced.vehicle, traced.id, draw.Split(','));
+            var r = AutopilotRun.play(traced.vehicle, traced.id, frameSeconds: 1f / fps, setup: _ => CheckpointBornPositionScript.random = dealt(), eachFrame: _ =>
             {
                 var now = Gravelmoor.Engine.Timing.Time.Now;
                 if (now < next || Gravelmoor.Game.SceneDriver.GameScript.instance?.currentVehicleController is not { } car)
@@ -180,7 +319,7 @@ switch (args.FirstOrDefault())
         }
 
     default:
-        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
+        Console.Error.WriteLine("Usage: CourseDesigner design [ROUNDS] | sketch | table FILE | stress [FILE] | orient | oneway VEHICLE/ID ... | shrink VEHICLE/ID FACTOR [check] | walks [FPS [WORST [VEHICLE/ID ... | TABLE.md]]] | map SCENE FILE | repeat VEHICLE ID [COPIES [busy]] | trace VEHICLE ID [EVERY [FPS [DRAW]]]");
         return 2;
 }
 
@@ -200,6 +339,16 @@ static Dictionary<string, AutopilotRun.Result> PlayAll(IEnumerable<(string vehic
         results[$"{level.vehicle}/{level.id}"] = result;
     });
     return new Dictionary<string, AutopilotRun.Result>(results);
+}
+
+// The draw that deals the named walk through a level's spawn network, from the layout file in the sources.
+Random WalkDraw(string vehicle, int id, string[] walk)
+{
+    var record = Levels.instance.levelGroups[vehicle].Values.First(l => l.id == id);
+    var file = LayoutFiles.fileName(record.scene ?? "");
+    var level = LayoutReader.read(file, File.ReadAllText(Path.Combine(levelsDir, file))).find(vehicle, id) ?? throw new ArgumentException($"{vehicle}/{id} has no layout.");
+    var walks = SpawnWalks.of(level, 0);
+    return new ScriptedDraw(walks.choices([.. walk.Select(n => walks.names.ToList().IndexOf(n))]));
 }
 
 static string FindRoot()

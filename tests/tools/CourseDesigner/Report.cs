@@ -46,4 +46,19 @@ internal static class Report
     private static string num(float v) => v == 0 ? "–" : v.ToString("0", CultureInfo.InvariantCulture);
 
     private static Level record(AutopilotRun.Result r) => Levels.instance.levelGroups[r.vehicle].Values.First(l => l.id == r.id);
+
+    /// <summary>Each level's worst run of several: lost runs first, then the least time left (countdowns) or the longest time.</summary>
+    public static string worst(IEnumerable<AutopilotRun.Result> runs)
+    {
+        var b = new StringBuilder("| level | type | runs | won | worst time left (s) | longest time (s) | good time (s) |\n|---|---|---|---|---|---|---|\n");
+        foreach (var level in runs.GroupBy(r => $"{r.vehicle}/{r.id}").OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var first = level.First();
+            var record = Report.record(first);
+            var left = record.gameTimeLimit > 0 ? level.Min(r => r.won ? r.timeLeft : 0f).ToString("0.0", CultureInfo.InvariantCulture) : "–";
+            b.Append(CultureInfo.InvariantCulture, $"| {level.Key} | {first.gameType} | {level.Count()} | {level.Count(r => r.won)} | {left} | {level.Max(r => r.seconds):0.0} | {num(record.goodFinishTime)} |\n");
+        }
+
+        return b.ToString();
+    }
 }
