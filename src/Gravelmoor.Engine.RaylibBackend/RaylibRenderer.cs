@@ -32,6 +32,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _lit = new(instanced: false);
     private readonly SurfaceShader _litInstanced = new(instanced: true);
+    private readonly SurfaceShader _litFading = new(instanced: false, sightFading: true);
+    private readonly SurfaceShader _litInstancedFading = new(instanced: true, sightFading: true);
     private readonly DepthShader _depth = new();
     private readonly SkyShader _sky = new();
     private readonly LightSetup _lights = new();
@@ -112,6 +114,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
         _lit.SetScene(settings, _lights, shadow);
         _litInstanced.SetScene(settings, _lights, shadow);
+        _litFading.SetScene(settings, _lights, shadow);
+        _litInstancedFading.SetScene(settings, _lights, shadow);
 
         foreach (var camera in _cameras)
         {
@@ -176,6 +180,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         _shadow?.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
+        _litFading.Dispose();
+        _litInstancedFading.Dispose();
         _depth.Dispose();
         _sky.Dispose();
         _textures.Dispose();
@@ -298,6 +304,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var eyeAt = MathConvert.ToRaylib(t.Position);
         _lit.SetCamera(view, projection, eyeAt, fogFar);
         _litInstanced.SetCamera(view, projection, eyeAt, fogFar);
+        var sight = camera.Orthographic ? null : camera.SightFade;
+        _litFading.SetCamera(view, projection, eyeAt, fogFar, sight);
+        _litInstancedFading.SetCamera(view, projection, eyeAt, fogFar, sight);
         var frustum = ViewFrustum.Of(camera, w, h);
         var eye = t.Position;
         var mask = camera.CullingMask;
@@ -347,8 +356,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             if (o.Instances is { } e)
             {
                 var r = (InstancedMeshRenderer)o.Renderer;
-                SetSurface(_litInstanced, r.Material, receiveShadows: true);
-                DrawInstanced(r, e, _litInstanced.Material);
+                var shader = Lit(r.Material, instanced: true);
+                SetSurface(shader, r.Material, receiveShadows: true);
+                DrawInstanced(r, e, shader.Material);
             }
             else
             {
@@ -467,18 +477,26 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             return;
         }
 
-        SetSurface(_lit, material, receiveShadows);
+        var shader = Lit(material, instanced: false);
+        SetSurface(shader, material, receiveShadows);
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
+        Raylib.DrawMesh(gpu, shader.Material, MathConvert.ToRaylibModel(world));
         Counters.Draw(gpu.TriangleCount);
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>The shader a surface draws through: only materials that open for the line of sight pay for it.</summary>
+    private SurfaceShader Lit(Material material, bool instanced)
+    {
+        var fading = instanced ? _litInstancedFading : _litFading;
+        return material.FadesInSight && fading.Ready ? fading : instanced ? _litInstanced : _lit;
     }
 
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
