@@ -91,7 +91,7 @@ internal static class ShaderSource
         uniform vec4 pointPositions[4];
         uniform vec3 pointColors[4];
         #ifdef SIGHT_FADE
-        // the point kept in view (xyz) and the open radius round the eye's line to it (w, 0 off); the rim
+        // the point kept in view (xyz) and the open radius round it (w, 0 off); the rim
         uniform vec4 sightTarget;
         uniform float sightRim;
         #endif
@@ -101,18 +101,19 @@ internal static class ShaderSource
         #ifdef SIGHT_FADE
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
 
-        // Screen-door fade inside the capsule round the line from the eye to the target, nearer
-        // than the target: an ordered dither, eased over the capsule's rim, so nothing pops.
+        // Screen-door fade inside the cone from the eye to the target's disc, nearer than the
+        // target: what covers the target on screen, and nothing round it. An ordered dither,
+        // eased over the rim, so nothing pops.
         bool faded()
         {
             if (sightTarget.w <= 0.0) return false;
             vec3 line = sightTarget.xyz - viewPosition;
             float length2 = max(dot(line, line), 0.0001);
             float t = dot(fragWorld - viewPosition, line) / length2;
-            if (t >= 1.0) return false;
-            float off = length(fragWorld - (viewPosition + line * max(t, 0.0)));
+            if (t <= 0.0 || t >= 1.0) return false;
+            float off = length(fragWorld - (viewPosition + line * t));
             float rim = max(sightRim, 0.001);
-            float keep = smoothstep(sightTarget.w - rim, sightTarget.w, off);
+            float keep = smoothstep((sightTarget.w - rim) * t, sightTarget.w * t, off);
             float open = (1.0 - keep) * clamp((1.0 - t) * sqrt(length2) / rim, 0.0, 1.0);
             ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
             return open > (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0;
