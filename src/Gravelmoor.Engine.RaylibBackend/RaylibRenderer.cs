@@ -339,14 +339,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
                 continue;
             }
 
-            _opaque.Add(new Opaque(r, null, world, DistanceTo(b, eye)));
+            _opaque.Add(new Opaque(r, null, world, DistanceTo(b, eye), Opens(r.Material, sight, eye, b)));
         }
 
         foreach (var r in _draw.InstancedMeshRenderers)
         {
             if (InMask(mask, r.GameObject) && r.Mesh != null && _instances.Get(r, _frame) is { } e && frustum.Intersects(e.World))
             {
-                _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye)));
+                _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye), Opens(r.Material, sight, eye, e.World)));
             }
         }
 
@@ -356,14 +356,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             if (o.Instances is { } e)
             {
                 var r = (InstancedMeshRenderer)o.Renderer;
-                var shader = Lit(r.Material, instanced: true);
+                var shader = Lit(o.Opens, instanced: true);
                 SetSurface(shader, r.Material, receiveShadows: true);
                 DrawInstanced(r, e, shader.Material);
             }
             else
             {
                 var r = (MeshRenderer)o.Renderer;
-                DrawSurface(r.Mesh!, r.Material, o.World, r.ReceiveShadows);
+                DrawSurface(r.Mesh!, r.Material, o.World, r.ReceiveShadows, o.Opens);
             }
         }
 
@@ -470,14 +470,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
 
     private static bool InMask(int mask, GameObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
-    private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows)
+    private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows, bool opens = false)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu))
         {
             return;
         }
 
-        var shader = Lit(material, instanced: false);
+        var shader = Lit(opens, instanced: false);
         SetSurface(shader, material, receiveShadows);
         if (material.DoubleSided)
         {
@@ -492,11 +492,17 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         }
     }
 
-    /// <summary>The shader a surface draws through: only materials that open for the line of sight pay for it.</summary>
-    private SurfaceShader Lit(Material material, bool instanced)
+    /// <summary>
+    /// Whether a surface draws through the sight-fading shader: only those whose material opens
+    /// for the line of sight and that stand near the line pay for it.
+    /// </summary>
+    private static bool Opens(Material material, SightFade? sight, Vector3 eye, Bounds bounds) =>
+        material.FadesInSight && sight is { } s && s.Reaches(eye, bounds);
+
+    private SurfaceShader Lit(bool opens, bool instanced)
     {
         var fading = instanced ? _litInstancedFading : _litFading;
-        return material.FadesInSight && fading.Ready ? fading : instanced ? _litInstanced : _lit;
+        return opens && fading.Ready ? fading : instanced ? _litInstanced : _lit;
     }
 
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
@@ -570,5 +576,5 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
 
     private readonly record struct Deferred(Component Component, int Order, float Distance);
 
-    private readonly record struct Opaque(Component Renderer, GpuInstances.Entry? Instances, Matrix4x4 World, float Distance);
+    private readonly record struct Opaque(Component Renderer, GpuInstances.Entry? Instances, Matrix4x4 World, float Distance, bool Opens);
 }

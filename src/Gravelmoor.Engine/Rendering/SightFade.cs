@@ -13,4 +13,23 @@ namespace Gravelmoor.Engine.Rendering;
 /// <param name="Target">The point, in world space, that must stay in view: the followed vehicle's middle.</param>
 /// <param name="Radius">Metres round the target that are kept open; 0 or less keeps nothing open.</param>
 /// <param name="Rim">Metres over which the fade eases back in, at most <paramref name="Radius"/>.</param>
-public readonly record struct SightFade(Vector3 Target, float Radius, float Rim);
+public readonly record struct SightFade(Vector3 Target, float Radius, float Rim)
+{
+    /// <summary>
+    /// Whether any of <paramref name="bounds"/> may be faded for a camera at <paramref name="eye"/>:
+    /// a cheap test that errs towards yes, so a renderer spends the fade only on what it may touch.
+    /// </summary>
+    public bool Reaches(Vector3 eye, Bounds bounds)
+    {
+        if (Radius <= 0f)
+        {
+            return false;
+        }
+
+        var line = Target - eye;
+        var length2 = line.LengthSquared();
+        var t = length2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(bounds.Center - eye, line) / length2, 0f, 1f);
+        var reach = Radius + bounds.Extents.Length();
+        return Vector3.DistanceSquared(bounds.Center, eye + (line * t)) <= reach * reach;
+    }
+}
