@@ -32,6 +32,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _lit = new(instanced: false);
     private readonly SurfaceShader _litInstanced = new(instanced: true);
+    private readonly SurfaceShader _litFading = new(instanced: false, sightFading: true);
+    private readonly SurfaceShader _litInstancedFading = new(instanced: true, sightFading: true);
     private readonly DepthShader _depth = new();
     private readonly SkyShader _sky = new();
     private readonly LightSetup _lights = new();
@@ -112,6 +114,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
         _lit.SetScene(settings, _lights, shadow);
         _litInstanced.SetScene(settings, _lights, shadow);
+        _litFading.SetScene(settings, _lights, shadow);
+        _litInstancedFading.SetScene(settings, _lights, shadow);
 
         foreach (var camera in _cameras)
         {
@@ -176,6 +180,8 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         _shadow?.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
+        _litFading.Dispose();
+        _litInstancedFading.Dispose();
         _depth.Dispose();
         _sky.Dispose();
         _textures.Dispose();
@@ -298,6 +304,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var eyeAt = MathConvert.ToRaylib(t.Position);
         _lit.SetCamera(view, projection, eyeAt, fogFar);
         _litInstanced.SetCamera(view, projection, eyeAt, fogFar);
+        var sight = camera.Orthographic ? null : camera.SightFade;
+        _litFading.SetCamera(view, projection, eyeAt, fogFar, sight);
+        _litInstancedFading.SetCamera(view, projection, eyeAt, fogFar, sight);
         var frustum = ViewFrustum.Of(camera, w, h);
         var eye = t.Position;
         var mask = camera.CullingMask;
@@ -330,7 +339,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
                 continue;
             }
 
-            _opaque.Add(new Opaque(r, null, world, DistanceTo(b, eye)));
+            _opaque.Add(new Opaque(r, null, world, DistanceTo(b, eye), Opens(r.Material, sight, eye, b)));
         }
 
         foreach (var r in _draw.InstancedMeshRenderers)
@@ -344,7 +353,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
                     continue;
                 }
 
-                _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye)));
+                _opaque.Add(new Opaque(r, e, default, DistanceTo(e.World, eye), Opens(r.Material, sight, eye, e.World)));
             }
         }
 
@@ -354,13 +363,14 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
             if (o.Instances is { } e)
             {
                 var r = (InstancedMeshRenderer)o.Renderer;
-                SetSurface(_litInstanced, r.Material, receiveShadows: true);
-                DrawInstanced(r, e, _litInstanced.Material);
+                var shader = Lit(o.Opens, instanced: true);
+                SetSurface(shader, r.Material, receiveShadows: true);
+                DrawInstanced(r, e, shader.Material);
             }
             else
             {
                 var r = (MeshRenderer)o.Renderer;
-                DrawSurface(r.Mesh!, r.Material, o.World, r.ReceiveShadows);
+                DrawSurface(r.Mesh!, r.Material, o.World, r.ReceiveShadows, o.Opens);
             }
         }
 
@@ -467,25 +477,39 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
 
     private static bool InMask(int mask, GameObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
-    private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows)
+    private void DrawSurface(EngineMesh mesh, Material material, Matrix4x4 world, bool receiveShadows, bool opens = false)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu))
         {
             return;
         }
 
-        SetSurface(_lit, material, receiveShadows);
+        var shader = Lit(opens, instanced: false);
+        SetSurface(shader, material, receiveShadows);
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(gpu, _lit.Material, MathConvert.ToRaylibModel(world));
+        Raylib.DrawMesh(gpu, shader.Material, MathConvert.ToRaylibModel(world));
         Counters.Draw(gpu.TriangleCount);
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Whether a surface draws through the sight-fading shader: only those whose material opens
+    /// for the line of sight and that stand near the line pay for it.
+    /// </summary>
+    private static bool Opens(Material material, SightFade? sight, Vector3 eye, Bounds bounds) =>
+        material.FadesInSight && sight is { } s && s.Reaches(eye, bounds);
+
+    private SurfaceShader Lit(bool opens, bool instanced)
+    {
+        var fading = instanced ? _litInstancedFading : _litFading;
+        return opens && fading.Ready ? fading : instanced ? _litInstanced : _lit;
     }
 
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
@@ -563,5 +587,5 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
 
     private readonly record struct Deferred(Component Component, int Order, float Distance);
 
-    private readonly record struct Opaque(Component Renderer, GpuInstances.Entry? Instances, Matrix4x4 World, float Distance);
+    private readonly record struct Opaque(Component Renderer, GpuInstances.Entry? Instances, Matrix4x4 World, float Distance, bool Opens);
 }

@@ -1,6 +1,9 @@
 namespace Gravelmoor.Engine.RaylibBackend;
 
-/// <summary>GLSL 330 for the lit, fogged surfaces, their instanced variant, and the shadow depth pass.</summary>
+/// <summary>
+/// GLSL 330 for the lit, fogged surfaces, their instanced and sight-fading variants, and the
+/// shadow depth pass.
+/// </summary>
 internal static class ShaderSource
 {
     public const string LitVertex = """
@@ -87,8 +90,35 @@ internal static class ShaderSource
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec3 pointColors[4];
+        #ifdef SIGHT_FADE
+        // the point kept in view (xyz) and the open radius round it (w, 0 off); the rim
+        uniform vec4 sightTarget;
+        uniform float sightRim;
+        #endif
 
         out vec4 finalColor;
+
+        #ifdef SIGHT_FADE
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+
+        // Screen-door fade inside the cone from the eye to the target's disc, nearer than the
+        // target: what covers the target on screen, and nothing round it. An ordered dither,
+        // eased over the rim, so nothing pops.
+        bool faded()
+        {
+            if (sightTarget.w <= 0.0) return false;
+            vec3 line = sightTarget.xyz - viewPosition;
+            float length2 = max(dot(line, line), 0.0001);
+            float t = dot(fragWorld - viewPosition, line) / length2;
+            if (t <= 0.0 || t >= 1.0) return false;
+            float off = length(fragWorld - (viewPosition + line * t));
+            float rim = max(sightRim, 0.001);
+            float keep = smoothstep((sightTarget.w - rim) * t, sightTarget.w * t, off);
+            float open = (1.0 - keep) * clamp((1.0 - t) * sqrt(length2) / rim, 0.0, 1.0);
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            return open > (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0;
+        }
+        #endif
 
         float shadowTap(vec2 texel, vec2 at, float depth)
         {
@@ -137,6 +167,9 @@ internal static class ShaderSource
 
         void main()
         {
+        #ifdef SIGHT_FADE
+            if (faded()) discard;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             // The grain is lost in the distance anyway: far ground skips its three lookups.
@@ -222,5 +255,10 @@ internal static class ShaderSource
     // normals or colours when one mesh is drawn by several shaders.
 
     /// <summary>The same source with INSTANCED defined after its version line.</summary>
-    public static string Instanced(string source) => source.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
+    public static string Instanced(string source) => Define(source, "INSTANCED");
+
+    /// <summary>The same source with SIGHT_FADE defined: surfaces that open for a camera's line of sight.</summary>
+    public static string SightFading(string source) => Define(source, "SIGHT_FADE");
+
+    private static string Define(string source, string name) => source.Replace("#version 330\n", $"#version 330\n#define {name}\n", StringComparison.Ordinal);
 }

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Gravelmoor.Engine.RaylibBackend;
 
-/// <summary>The lit, fogged shader with one raylib material to draw through; per-frame and per-surface uniforms.</summary>
+/// <summary>
+/// The lit, fogged shader with one raylib material to draw through; per-frame and per-surface
+/// uniforms. The sight-fading variant also opens the camera's line of sight (see <see cref="SightFade"/>).
+/// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int _lightDirection;
@@ -24,14 +27,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int _viewParams;
     private readonly int _viewPosition;
     private readonly int _sunGlowColor;
+    private readonly int _sightTarget;
+    private readonly int _sightRim;
     private Vector4 _flags = new(-1);
     private Vector4 _mapping = new(-1);
     private float _shadowSize;
 
-    public SurfaceShader(bool instanced)
+    public SurfaceShader(bool instanced, bool sightFading = false)
     {
         var vs = instanced ? ShaderSource.Instanced(ShaderSource.LitVertex) : ShaderSource.LitVertex;
         var fs = instanced ? ShaderSource.Instanced(ShaderSource.LitFragment) : ShaderSource.LitFragment;
+        fs = sightFading ? ShaderSource.SightFading(fs) : fs;
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
         {
@@ -55,6 +61,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _viewParams = Loc("viewParams");
         _viewPosition = Loc("viewPosition");
         _sunGlowColor = Loc("sunGlowColor");
+        _sightTarget = Loc("sightTarget");
+        _sightRim = Loc("sightRim");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -110,10 +118,18 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>
     /// The camera about to draw (raylib space, row-vector order), where it stands (raylib space),
-    /// and the distance (metres) by which everything has faded into the fog, 0 for none.
+    /// the distance (metres) by which everything has faded into the fog, 0 for none, and the line
+    /// of sight it keeps open (its target in engine space), for the sight-fading variant.
     /// </summary>
-    public void SetCamera(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, float fogFar)
+    public void SetCamera(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, float fogFar, SightFade? sight = null)
     {
+        if (_sightTarget >= 0)
+        {
+            var open = sight is { } s ? new Vector4(MathConvert.ToRaylib(s.Target), MathF.Max(s.Radius, 0f)) : Vector4.Zero;
+            Raylib.SetShaderValue(Shader, _sightTarget, open, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _sightRim, Math.Clamp(sight?.Rim ?? 0f, 0f, MathF.Max(open.W, 0f)), ShaderUniformDataType.Float);
+        }
+
         Raylib.SetShaderValueMatrix(Shader, _cameraView, MathConvert.ToRaylibLayout(view));
         Raylib.SetShaderValueMatrix(Shader, _cameraProjection, MathConvert.ToRaylibLayout(projection));
         Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);

@@ -38,6 +38,12 @@ public sealed class Camera : Component
     /// <summary>Part of the window the camera draws into, as fractions (x, y from the bottom-left, width, height).</summary>
     public RectangleF Viewport { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// The line of sight this camera keeps open through see-through surfaces (foliage), from its
+    /// own position to the fade's target; null fades nothing. Read when the frame is drawn.
+    /// </summary>
+    public SightFade? SightFade { get; set; }
+
     /// <summary>The running engine's enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main => GameEngine.Current.Drawables.MainCamera;
 

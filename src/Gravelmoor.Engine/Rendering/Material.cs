@@ -43,5 +43,12 @@ public sealed class Material(string name = "Material")
     /// <summary>With <see cref="FadeDistance"/>, on instanced draws: each instance sinks to its origin towards the distance, for grass.</summary>
     public bool ShrinkToFade { get; set; }
 
+    /// <summary>
+    /// Fades out, dithered, where it stands between a camera and the target of that camera's
+    /// <see cref="Camera.SightFade"/>: foliage and trunks that would hide the followed vehicle.
+    /// Drawn through a shader of its own, so surfaces without it pay nothing.
+    /// </summary>
+    public bool FadesInSight { get; set; }
+
     public static Material Colored(Color color, string name = "Material") => new(name) { Color = color };
 }

@@ -361,7 +361,7 @@ public sealed class HeightmapTerrain : Component
         }
 
         // Trees reach the fog's colour by the distance they stop being drawn at, so none pops out of sight.
-        var material = _treeMaterial = new Material("Tree") { FadeDistance = TreeDistance };
+        var material = _treeMaterial = new Material("Tree") { FadeDistance = TreeDistance, FadesInSight = true };
         foreach (var key in order)
         {
             var (kind, cx, cz) = (key / (perSide * perSide), key / perSide % perSide, key % perSide);

@@ -10,11 +10,13 @@ namespace Gravelmoor.Engine.Vehicles;
 /// A camera rig that follows <see cref="Target"/> in one of four views. It follows the target's
 /// interpolated physics pose, so it moves as smoothly as the drawn vehicle. The outside views stand
 /// at a fixed offset from a smoothed heading (no lag that swings wide in turns) and look a little
-/// into the turn; where ground, trunks, colliders or crowns would hide the vehicle they rise, swing
-/// or pull in (<see cref="ChaseSight"/>), and the camera never stands under the ground or in a crown.
-/// The outside views stand back further from a vehicle with a wheelbase longer than
-/// <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in late update, main thread.
-/// Put it on the object that carries the <see cref="Camera"/>.
+/// into the turn; where ground, trunks or colliders would hide the vehicle they rise, swing or pull
+/// in (<see cref="ChaseSight"/>), and the camera never stands under the ground, in a crown or inside
+/// its own vehicle. In the outside views it keeps the line to the vehicle open through foliage by
+/// setting its <see cref="Camera"/>'s <see cref="Camera.SightFade"/> (<see cref="SightRadius"/>
+/// round the vehicle); the hood view clears it. The outside views stand back further from a vehicle
+/// with a wheelbase longer than <see cref="ReferenceWheelbase"/>, so a bus is seen whole. Runs in
+/// late update, main thread. Put it on the object that carries the <see cref="Camera"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -22,6 +24,7 @@ public sealed class ChaseCamera : Component
     private const float MaxLead = 0.3f;
     private const float HeightStiffness = 8f;
     private readonly ChaseSight _sight = new();
+    private readonly VehicleBox _box = new();
     private Transform? _target;
     private Rigidbody? _targetBody;
     private VehicleController? _targetVehicle;
@@ -40,6 +43,7 @@ public sealed class ChaseCamera : Component
             _target = value;
             _targetBody = value?.GameObject.GetComponentInParent<Rigidbody>();
             _targetVehicle = value?.GameObject.GetComponentInParent<VehicleController>();
+            _box.Forget();
             _snap = true;
         }
     }
@@ -67,6 +71,12 @@ public sealed class ChaseCamera : Component
     /// </summary>
     public float FramingDrop { get; set; }
 
+    /// <summary>
+    /// Metres round the vehicle's middle kept open on screen through foliage in the outside views
+    /// (scaled with the vehicle as the distances are); 0 keeps nothing open.
+    /// </summary>
+    public float SightRadius { get; set; } = 2f;
+
     /// <summary>Layers the camera keeps clear of; the target's own layer is skipped.</summary>
     public int ObstacleMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
 
@@ -81,6 +91,7 @@ public sealed class ChaseCamera : Component
     public void ResetCamera()
     {
         _snap = true;
+        _box.Forget();
         Follow(0f);
     }
 
@@ -107,8 +118,10 @@ public sealed class ChaseCamera : Component
         _height = _snap ? position.Y : _height + ((position.Y - _height) * (1f - MathF.Exp(-HeightStiffness * dt)));
         var steady = new Vector3(position.X, _height, position.Z);
 
+        var camera = GetComponent<Camera>();
         if (Mode == ChaseCameraMode.Hood)
         {
+            camera?.SightFade = null;
             var eye = DriverView(position, rotation);
             Transform.SetPositionAndRotation(eye, MathUtil.LookRotation(forward * 20f, Vector3.Transform(Vector3.UnitY, rotation)));
             _snap = false;
@@ -126,6 +139,14 @@ public sealed class ChaseCamera : Component
         var behind = -new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
         var wanted = (behind * back * size) + new Vector3(0f, up * size, 0f);
         var sight = _sight.Place(this, look, wanted, MinDistance * size, _snap, dt);
+        if (_box.Of(_target) is { } box)
+        {
+            sight = _sight.OutOf(box, position, rotation, look, sight);
+        }
+
+        // Kept open round the body's middle, below the point looked at, so the wheels show too.
+        var middle = steady + new Vector3(0f, aim * size * 0.5f, 0f);
+        camera?.SightFade = SightRadius > 0f ? new SightFade(middle, SightRadius * size, SightRadius * size * 0.35f) : null;
         var ahead = new Vector3(MathF.Sin(_headingYaw + _lead), 0f, MathF.Cos(_headingYaw + _lead));
         var target = look + (ahead * (Mode == ChaseCameraMode.Orbit ? 0f : 2f * size));
         var drop = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FramingDrop * MathUtil.Deg2Rad);

@@ -1,29 +1,37 @@
 using System.Numerics;
 using Gravelmoor.Engine.Dynamics;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Terrain;
 
 namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>
-/// Where a chase camera may stand so that it sees its target. It tries places a little higher or
-/// swung a little to the side of the wanted one, and takes the least moved that sees the target
-/// past terrain, trunks, colliders and crowns; where none does, the one that sees furthest. It
-/// pulls in at once in front of the first ground, trunk or collider on the line of sight (and
-/// of a crown, down to its shortest distance), easing back out once the line is clear, and
-/// never stands inside a crown or under the ground. Main thread.
+/// Where a chase camera may stand so that it sees its target. Crowns on the line of sight do not
+/// hide the target (they fade out for the camera, see <see cref="Rendering.SightFade"/>), so the
+/// camera keeps its wanted place where only crowns stand between. It tries places a little higher
+/// or swung a little to the side of the wanted one, and takes the least moved that sees the target
+/// past terrain, trunks and colliders from out of any crown; where none sees the target, the one
+/// that sees furthest. It pulls in at once in front of the
+/// first ground, trunk or collider on the line of sight, easing back out once the line is clear,
+/// and never stands inside a crown, under the ground or inside its own vehicle. Main thread.
 /// </summary>
 internal sealed class ChaseSight
 {
     private const float GroundClearance = 0.5f;
     private const float WallClearance = 0.3f;
 
+    // How far the camera keeps from its own vehicle's box, metres.
+    private const float BodyClearance = 0.35f;
+
     // Places tried, least moved first: a rise in multiples of the wanted height, a swing in radians.
-    private static readonly (float Rise, float Swing)[] Tries = BuildTries();
+    private static readonly (float Rise, float Swing, float Cost)[] Tries = BuildTries();
 
     private readonly TreeObstacles _trees = new();
     private float _rise;
     private float _swing;
     private float _distance;
+    // What the last Place looked with, for OutOf to look again.
+    private (SightLine Sight, PhysicsWorld World, int Mask, TerrainData? Data, Vector3 Origin, Vector3 Wanted, float MinDistance)? _last;
 
     /// <summary>
     /// The camera's place for a target seen from <paramref name="look"/>, wanted at
@@ -42,29 +50,10 @@ internal sealed class ChaseSight
         }
 
         var sight = new SightLine(world, mask, data, terrain?.Transform.Position ?? Vector3.Zero, _trees);
+        _last = (sight, world, mask, data, terrain?.Transform.Position ?? Vector3.Zero, wanted, minDistance);
         var up = MathF.Max(wanted.Y, 1f);
 
-        // The first place that sees the target whole, least moved first; else the one that can stand furthest off.
-        var chosen = Tries[0];
-        var best = -1f;
-        foreach (var (rise, swing) in Tries)
-        {
-            var eye = look + Offset(wanted, rise * up, swing);
-            var (hard, soft) = sight.Clear(look, eye);
-            if (MathF.Min(hard, soft) >= 0.999f)
-            {
-                chosen = (rise, swing);
-                break;
-            }
-
-            var length = Vector3.Distance(look, eye);
-            var stand = MathF.Min(hard * length, MathF.Max(soft * length, minDistance));
-            if (stand > best + 0.25f)
-            {
-                best = stand;
-                chosen = (rise, swing);
-            }
-        }
+        var chosen = Choose(sight, look, wanted, up);
 
         // Up and round quickly when the view needs it, back slowly: the camera does not bob over each bump.
         var riseRate = chosen.Rise > _rise ? 5f : 1.2f;
@@ -78,9 +67,7 @@ internal sealed class ChaseSight
         }
 
         var direction = offset / full;
-        var (hardShare, softShare) = sight.Clear(look, look + offset);
-        var allowed = MathF.Min((hardShare * full) - WallClearance, MathF.Max((softShare * full) - WallClearance, minDistance));
-        allowed = MathF.Max(allowed, 0.5f);
+        var allowed = MathF.Max((sight.Clear(look, look + offset) * full) - WallClearance, 0.5f);
         if (allowed >= full - 1e-3f)
         {
             allowed = full;
@@ -108,8 +95,7 @@ internal sealed class ChaseSight
         {
             // Too close to see past the body: look down on it from above instead, if that is open.
             var lifted = place + new Vector3(0f, minDistance - distance, 0f);
-            var (hard, soft) = sight.Clear(look, lifted);
-            if (hard >= 0.999f && soft >= 0.999f)
+            if (sight.Clear(look, lifted) >= 0.999f && !sight.InCrown(lifted))
             {
                 place = lifted;
             }
@@ -129,8 +115,7 @@ internal sealed class ChaseSight
             {
                 var swing = (k % 2 == 0 ? 1f : -1f) * ((k + 1) / 2) * MathF.PI / 4f;
                 var eye = AboveGround(world, mask, data, origin, look + (Offset(flat, 0f, swing) * minDistance) - new Vector3(0f, drop, 0f));
-                var (hard, _) = sight.Clear(look, eye);
-                if (hard >= 0.999f && !sight.InCrown(eye))
+                if (sight.Clear(look, eye) >= 0.999f && !sight.InCrown(eye))
                 {
                     _distance = minDistance;
                     return eye;
@@ -141,10 +126,107 @@ internal sealed class ChaseSight
         return null;
     }
 
+    /// <summary>
+    /// Keeps <paramref name="eye"/>, which looks at <paramref name="look"/>, out of the vehicle's
+    /// <paramref name="box"/> (in the body frame of the pose <paramref name="position"/>,
+    /// <paramref name="rotation"/>) grown by a margin: straight up out of it, over its top, out
+    /// behind its tail, or higher, the first that still sees the target from out of any crown;
+    /// else beside the vehicle at its own height; else the first out of any crown; else straight up.
+    /// </summary>
+    public Vector3 OutOf(Bounds box, Vector3 position, Quaternion rotation, Vector3 look, Vector3 eye)
+    {
+        var grown = new Bounds(box.Center, box.Extents + new Vector3(BodyClearance));
+        var toBody = Quaternion.Inverse(rotation);
+        Vector3 Local(Vector3 p) => Vector3.Transform(p - position, toBody);
+        var local = Local(eye);
+        if (!grown.Contains(local) || _last is not { } last)
+        {
+            return eye;
+        }
+
+        var sight = last.Sight;
+
+        // Up in the world, in steps, until out of the (perhaps tilted) box.
+        var up = eye;
+        for (var i = 0; i < 80 && grown.Contains(Local(up)); i++)
+        {
+            up.Y += 0.1f;
+        }
+
+        var over = position + Vector3.Transform(local with { Y = grown.Max.Y }, rotation);
+        var behind = position + Vector3.Transform(local with { Z = grown.Min.Z }, rotation);
+        var lift = new Vector3(0f, 0.6f, 0f);
+        ReadOnlySpan<Vector3> places = [up, over, behind, up + lift, up + (2f * lift), up + (3f * lift), behind + lift];
+        // So near, the body's middle is looked at as well as the point above it: a tilted body can hide one and not the other.
+        var middle = position + Vector3.Transform(box.Center, rotation);
+        foreach (var place in places)
+        {
+            if (!sight.InCrown(place) && sight.Clear(look, place) >= 0.999f && sight.Clear(middle, place) >= 0.999f)
+            {
+                return place;
+            }
+        }
+
+        // Wedged under a crown: beside the vehicle, at its own height, if that is open.
+        if (Beside(sight, last.World, last.Mask, last.Data, last.Origin, look, last.Wanted, last.MinDistance) is { } aside
+            && !grown.Contains(Local(aside)) && sight.Clear(middle, aside) >= 0.999f)
+        {
+            return aside;
+        }
+
+        foreach (var place in places)
+        {
+            if (!sight.InCrown(place))
+            {
+                return place;
+            }
+        }
+
+        return up;
+    }
+
+    /// <summary>
+    /// The least moved place that sees the target past hard things, out of any crown; else the
+    /// least moved that sees it (it walks in out of the crown); where none sees it, the one that
+    /// can stand furthest off.
+    /// </summary>
+    private static (float Rise, float Swing) Choose(SightLine sight, Vector3 look, Vector3 wanted, float up)
+    {
+        foreach (var (rise, swing, _) in Tries)
+        {
+            var eye = look + Offset(wanted, rise * up, swing);
+            if (!sight.InCrown(eye) && sight.Clear(look, eye) >= 0.999f)
+            {
+                return (rise, swing);
+            }
+        }
+
+        var chosen = (Tries[0].Rise, Tries[0].Swing);
+        var best = -1f;
+        foreach (var (rise, swing, _) in Tries)
+        {
+            var eye = look + Offset(wanted, rise * up, swing);
+            var open = sight.Clear(look, eye);
+            if (open >= 0.999f)
+            {
+                return (rise, swing);
+            }
+
+            var stand = open * Vector3.Distance(look, eye);
+            if (stand > best + 0.25f)
+            {
+                best = stand;
+                chosen = (rise, swing);
+            }
+        }
+
+        return chosen;
+    }
+
     private static Vector3 Offset(Vector3 wanted, float rise, float swing) =>
         Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing)) + new Vector3(0f, rise, 0f);
 
-    private static (float, float)[] BuildTries()
+    private static (float Rise, float Swing, float Cost)[] BuildTries()
     {
         var tries = new List<(float Rise, float Swing, float Cost)>();
         // Low places see under the crowns, between the trunks; wide swings look from the side.
@@ -156,7 +238,7 @@ internal sealed class ChaseSight
             }
         }
 
-        return [.. tries.OrderBy(t => t.Cost).Select(t => (t.Rise, t.Swing))];
+        return [.. tries.OrderBy(t => t.Cost)];
     }
 
     private Vector3 AboveGround(PhysicsWorld world, int mask, TerrainData? data, Vector3 origin, Vector3 eye)

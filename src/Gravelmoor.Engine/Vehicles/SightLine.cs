@@ -6,8 +6,8 @@ namespace Gravelmoor.Engine.Vehicles;
 
 /// <summary>
 /// What blocks a line of sight: hard things a camera cannot see through or stand in (colliders
-/// on the mask, the terrain, tree trunks) and crowns, which hide the view but part for the camera
-/// when it must. Positions in world space. Main thread.
+/// on the mask, the terrain, tree trunks), and crowns, which the camera sees through (they fade
+/// out for it) but must not stand in. Positions in world space. Main thread.
 /// </summary>
 internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? data, Vector3 origin, TreeObstacles trees)
 {
@@ -17,25 +17,22 @@ internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? da
     /// <summary>How far from a trunk the line must keep, metres.</summary>
     public const float TrunkMargin = 0.35f;
 
-    /// <summary>How far from a crown the line must keep, metres.</summary>
-    public const float CrownMargin = 0.2f;
-
     /// <summary>How far from a crown the camera itself stands, metres: more than the near plane, so needles never fill the view.</summary>
     public const float CrownStandOff = 0.6f;
 
     private const float TerrainStep = 0.25f;
 
     /// <summary>
-    /// The shares (0 to 1) of the way from <paramref name="from"/> to <paramref name="to"/> that are
-    /// open of hard things and of crowns. The first metre is the target's own ground and is not looked at.
+    /// The share (0 to 1) of the way from <paramref name="from"/> to <paramref name="to"/> that is
+    /// open of hard things. The first metre is the target's own ground and is not looked at.
     /// </summary>
-    public (float Hard, float Soft) Clear(Vector3 from, Vector3 to)
+    public float Clear(Vector3 from, Vector3 to)
     {
         var toEye = to - from;
         var length = toEye.Length();
         if (length < 1e-3f)
         {
-            return (1f, 1f);
+            return 1f;
         }
 
         var hard = 1f;
@@ -46,11 +43,10 @@ internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? da
 
         if (data == null)
         {
-            return (hard, 1f);
+            return hard;
         }
 
         hard = MathF.Min(hard, trees.FirstHit(from - origin, to - origin, TrunkMargin, trunks: true, crowns: false));
-        var soft = trees.FirstHit(from - origin, to - origin, CrownMargin, trunks: false, crowns: true);
         var steps = (int)MathF.Ceiling(length / TerrainStep);
         for (var i = Math.Min(steps, (int)(1f / TerrainStep)); i <= steps; i++)
         {
@@ -68,7 +64,7 @@ internal readonly struct SightLine(PhysicsWorld world, int mask, TerrainData? da
             }
         }
 
-        return (hard, soft);
+        return hard;
     }
 
     /// <summary>Whether a camera at <paramref name="point"/> would be inside a crown.</summary>

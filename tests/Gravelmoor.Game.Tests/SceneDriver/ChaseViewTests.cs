@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Platform;
+using Gravelmoor.Engine.Rendering;
 using Gravelmoor.Engine.Storage;
 using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Engine.Timing;
@@ -18,7 +19,7 @@ namespace Gravelmoor.Game.Tests.SceneDriver;
 /// Ten minutes of the autopilot driving the levels of one scene, one after the other, with the
 /// chase camera in each outside view in turn: the line from the camera to the vehicle is never
 /// cut by the ground or a trunk for more than a few frames, and the camera is never under the
-/// ground or inside a crown. One class per scene, so the scenes run side by side.
+/// ground, inside a crown or inside its own vehicle. One class per scene, so the scenes run side by side.
 /// </summary>
 public abstract class ChaseViewTests(string scene, ITestOutputHelper output)
 {
@@ -56,11 +57,12 @@ public abstract class ChaseViewTests(string scene, ITestOutputHelper output)
             AutopilotRun.play(vehicle, id, MathF.Min(left, 240f), setup: _ => CheckpointBornPositionScript.random = new Random(1), eachFrame: _ => watch.look());
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: {watch.seconds:0} s over {watch.frames} frames; cut at most {watch.longestCut} frames in a row ({watch.cutFrames} in all), under the ground {watch.underground}, in a crown {watch.inCrown}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: {watch.seconds:0} s over {watch.frames} frames; cut at most {watch.longestCut} frames in a row ({watch.cutFrames} in all), under the ground {watch.underground}, in a crown {watch.inCrown}, in the vehicle {watch.inVehicle}"));
         Assert.True(watch.seconds >= drivingSeconds, $"only {watch.seconds:0} s driven");
         Assert.True(watch.longestCut <= fewFrames, $"the view was cut for {watch.longestCut} frames in a row at {watch.worstAt}");
         Assert.True(watch.underground == 0, $"the camera was under the ground for {watch.underground} frames, first at {watch.undergroundAt}");
         Assert.True(watch.inCrown == 0, $"the camera was inside a crown for {watch.inCrown} frames, first at {watch.inCrownAt}");
+        Assert.True(watch.inVehicle == 0, $"the camera was inside its own vehicle for {watch.inVehicle} frames, first at {watch.inVehicleAt}");
     }
 
     private void driveTrails(Watch watch)
@@ -102,11 +104,15 @@ public abstract class ChaseViewTests(string scene, ITestOutputHelper output)
 
         public int inCrown { get; private set; }
 
+        public int inVehicle { get; private set; }
+
         public string worstAt { get; private set; } = "";
 
         public string undergroundAt { get; private set; } = "";
 
         public string inCrownAt { get; private set; } = "";
+
+        public string inVehicleAt { get; private set; } = "";
 
         public void look()
         {
@@ -147,13 +153,22 @@ public abstract class ChaseViewTests(string scene, ITestOutputHelper output)
                 }
             }
 
-            if (cutByGround(data, eye, vehicle) || _near.Any(t => cutByTrunk(t, eye, vehicle)))
+            if (insideVehicle(target, camera.Transform.Position))
+            {
+                if (inVehicle++ == 0)
+                {
+                    inVehicleAt = where;
+                }
+            }
+
+            var byGround = cutByGround(data, eye, vehicle);
+            if (byGround || _near.Any(t => cutByTrunk(t, eye, vehicle)))
             {
                 cutFrames++;
                 if (++_cut > longestCut)
                 {
                     longestCut = _cut;
-                    worstAt = where;
+                    worstAt = $"{where}, by {(byGround ? "the ground" : "a trunk")}, vehicle ({vehicle.X:0.0}, {vehicle.Y:0.0}, {vehicle.Z:0.0})";
                 }
             }
             else
@@ -161,6 +176,11 @@ public abstract class ChaseViewTests(string scene, ITestOutputHelper output)
                 _cut = 0;
             }
         }
+
+        // Inside the box of any solid part the vehicle draws: its body, its open tub, a wheel.
+        private static bool insideVehicle(Transform vehicle, Vector3 eye) =>
+            vehicle.GameObject.GetComponentsInChildren<MeshRenderer>()
+                .Any(r => r.Mesh is { } mesh && !r.Material.Transparent && mesh.Bounds.Contains(r.Transform.InverseTransformPoint(eye)));
 
         private static float ground(TerrainData data, Vector3 p) =>
             data.GetSurfaceHeight(Math.Clamp(p.X / data.Size.X, 0f, 1f), Math.Clamp(p.Z / data.Size.Z, 0f, 1f));
