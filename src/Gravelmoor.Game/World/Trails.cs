@@ -31,6 +31,9 @@ internal static class Trails
     // The trees stand back farther the farther from the start: a vehicle left to itself drifts.
     private const float runOutSpread = 0.14f;
 
+    // Past this the forest stands again: the bed keeps a vehicle on its line.
+    private const float runOutDrift = 16f;
+
     private const float joinedWithin = 840f;
     private const float startsApart = 240f;
 
@@ -72,7 +75,7 @@ internal static class Trails
             for (var d = 0f; d < straightOn; d += runOutStep)
             {
                 var end = d + runOutStep;
-                runOuts.Add(new Clearing(at + (way * d), at + (way * end), RunOutBed.width(end) + clearance + (runOutSpread * end)));
+                runOuts.Add(new Clearing(at + (way * d), at + (way * end), RunOutBed.width(end) + clearance + MathF.Min(runOutSpread * end, runOutDrift)));
             }
 
             var costs = grid.costsFrom(ahead, out var previous);
