@@ -36,12 +36,21 @@ public static class GameSceneBuilder
         courses.drawRoads(new GameObject("Roads").Transform, style.roadSurface, style.roadEdge);
         var places = new StartPlaces(terrain, generation, new Random(generation.Seed));
 
+        // Free driving starts at the heads of the longest straight runs: holding the gas alone goes a long way.
         var freeMode = new GameObject("FreeModeStartPositionHolder");
+        var freeStarts = Trails.freeStarts(terrain, TerrainGeneration.Waterlevel - terrain.Transform.Position.Y, courses.clearings, 3);
         for (var i = 0; i < 3; i++)
         {
             var area = GameObject.Create(i.ToString(System.Globalization.CultureInfo.InvariantCulture), freeMode.Transform);
             area.SetActive(false);
-            places.addStartPosition(area.Transform);
+            if (i < freeStarts.Count)
+            {
+                StartPlaces.addStartPosition(area.Transform, freeStarts[i].at, freeStarts[i].facing * 10f);
+            }
+            else
+            {
+                places.addStartPosition(area.Transform);
+            }
         }
 
         buildMissionObjects(style.name, places, courses);

@@ -38,7 +38,7 @@ public sealed class GameTerrainDresser : Component
         var trailLayer = ground.Count;
         ground.Add(new TTexture { index = -1, color = style.trail });
         TerrainTexturing.GenerateTexture(ground);
-        trails = Trails.plan(data, TerrainGeneration.Waterlevel - Transform.Position.Y, freeModeStarts(), clearings);
+        trails = Trails.plan(data, TerrainGeneration.Waterlevel - Transform.Position.Y, freeModeStarts(), clearings, out var runOuts);
         Trails.paint(data, trails, trailLayer);
 
         // Tyres feel the paint: each layer is a surface, and below the water plane the water drags.
@@ -68,6 +68,12 @@ public sealed class GameTerrainDresser : Component
         if (free.Count > 0)
         {
             keepTrees(data, outside(data, free));
+        }
+
+        // The run-outs ahead of the free starts: wide, as a vehicle nobody steers drifts.
+        if (runOuts.Count > 0)
+        {
+            keepTrees(data, outside(data, runOuts));
         }
 
         Biomes.plant(data, style);

@@ -16,14 +16,19 @@ internal sealed class StartPlaces(HeightmapTerrain terrain, TerrainGeneration ge
     public GameObject addStartPosition(Transform parent)
     {
         var spot = find();
+        var size = terrain.TerrainData!.Size;
+        return addStartPosition(parent, spot, new Vector3(size.X / 2, spot.Y, size.Z / 2) - spot);
+    }
+
+    /// <summary>Adds a "StartPosition" under <paramref name="parent"/> at <paramref name="spot"/>, facing <paramref name="facing"/>.</summary>
+    public static GameObject addStartPosition(Transform parent, Vector3 spot, Vector3 facing)
+    {
         var start = new GameObject("StartPosition") { Tag = "StartPosition" };
         start.Transform.SetParent(parent, worldPositionStays: false);
         start.Transform.Position = spot;
-        var size = terrain.TerrainData!.Size;
-        var toMiddle = new Vector3(size.X / 2, spot.Y, size.Z / 2) - spot;
-        if (toMiddle.LengthSquared() > 1f)
+        if (facing.LengthSquared() > 1f)
         {
-            start.Transform.Rotation = MathUtil.LookRotation(toMiddle, Vector3.UnitY);
+            start.Transform.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
         }
 
         return start;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelmoor.Engine.Objects;
 using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Game.Layouts;
 
@@ -19,28 +20,73 @@ internal static class Trails
     /// <summary>Half the width of the painted track, at full weight, metres; it fades out to <see cref="clearance"/>.</summary>
     public const float halfWidth = 2.5f;
 
-    private const float cell = 8f;
-    private const float steepest = 20f;
-    private const float border = 48f;
-    private const float straightOn = 160f;
-    private const float nearest = 180f;
-    private const float farthest = 420f;
+    /// <summary>
+    /// Metres of straight run wanted ahead of a free start: more than half a minute of full gas
+    /// covers in the fastest vehicle, so a player who only holds the gas has somewhere to go.
+    /// </summary>
+    public const float straightOn = 1100f;
 
-    /// <summary>The trails from <paramref name="starts"/> (local x, z and the way each faces).</summary>
-    public static List<Vector2[]> plan(TerrainData data, float water, IReadOnlyList<(Vector2 at, Vector2 facing)> starts, IReadOnlyList<Clearing> courses)
+    private const float runOutStep = 32f;
+
+    // The trees stand back farther the farther from the start: a vehicle left to itself drifts.
+    private const float runOutSpread = 0.14f;
+
+    // Past this the forest stands again: the bed keeps a vehicle on its line.
+    private const float runOutDrift = 16f;
+
+    private const float joinedWithin = 840f;
+    private const float startsApart = 240f;
+
+    /// <summary>
+    /// Where free driving starts over <paramref name="terrain"/>, in world space, and the way each
+    /// faces: at the heads of the scene's <paramref name="count"/> best long straight runs, each
+    /// graded into a bed. Fewer where the ground has no such runs.
+    /// </summary>
+    public static List<(Vector3 at, Vector3 facing)> freeStarts(HeightmapTerrain terrain, float water, IReadOnlyList<Clearing> courses, int count)
     {
-        var grid = new Grid(data, water, courses);
+        var data = terrain.TerrainData!;
+        var runs = new TrailGrid(data, water, courses).bestRuns(count, straightOn, startsApart);
+        foreach (var (at, way, run) in runs)
+        {
+            RunOutBed.grade(data, at, way, run, courses);
+        }
+
+        var origin = terrain.Transform.Position;
+        return [.. runs.Select(r => (origin + new Vector3(r.at.X, data.GetInterpolatedHeight(r.at.X / data.Size.X, r.at.Y / data.Size.Z), r.at.Y), new Vector3(r.way.X, 0f, r.way.Y)))];
+    }
+
+    /// <summary>
+    /// The trails from <paramref name="starts"/> (local x, z and the way each faces), and in
+    /// <paramref name="runOuts"/> the straight stretch ahead of each start, cleared wider the farther it goes.
+    /// </summary>
+    public static List<Vector2[]> plan(TerrainData data, float water, IReadOnlyList<(Vector2 at, Vector2 facing)> starts, IReadOnlyList<Clearing> courses, out List<Clearing> runOuts)
+    {
+        var grid = new TrailGrid(data, water, courses);
         var trails = new List<Vector2[]>();
+        runOuts = [];
         foreach (var (at, facing) in starts)
         {
             // Straight on as far as the ground allows: holding the gas from the start follows the trail.
-            var ahead = at + (Vector2.Normalize(facing) * grid.straightRun(at, Vector2.Normalize(facing), straightOn));
+            var way = Vector2.Normalize(facing);
+            var run = grid.straightRun(at, way, straightOn);
+            var ahead = at + (way * run);
+
+            // The trees go on the straight past the run's end too: a vehicle nobody steers goes on straight.
+            for (var d = 0f; d < straightOn; d += runOutStep)
+            {
+                var end = d + runOutStep;
+                runOuts.Add(new Clearing(at + (way * d), at + (way * end), RunOutBed.width(end) + clearance + MathF.Min(runOutSpread * end, runOutDrift)));
+            }
 
             var costs = grid.costsFrom(ahead, out var previous);
-            var goal = grid.openCountry(costs, at, facing);
+            var goal = grid.openCountry(costs, ahead, facing);
             if (goal >= 0)
             {
                 trails.Add(smooth([at, .. grid.path(previous, goal, ahead)]));
+            }
+            else if (run > 0f)
+            {
+                trails.Add([at, ahead]);
             }
         }
 
@@ -50,7 +96,7 @@ internal static class Trails
             var (a, b) = (starts[i].at, starts[i + 1].at);
             var costs = grid.costsFrom(a, out var previous);
             var end = grid.index(b);
-            if (end >= 0 && costs[end] < 2.5f * Vector2.Distance(a, b) && Vector2.Distance(a, b) < 2f * farthest)
+            if (end >= 0 && costs[end] < 2.5f * Vector2.Distance(a, b) && Vector2.Distance(a, b) < joinedWithin)
             {
                 trails.Add(smooth([.. grid.path(previous, end, a), b]));
             }
@@ -121,176 +167,5 @@ internal static class Trails
         }
 
         return [.. line];
-    }
-
-    /// <summary>The terrain as a grid of cells, each with the cost of crossing it, or none where a trail cannot go.</summary>
-    private sealed class Grid
-    {
-        private readonly int _n;
-        private readonly float[] _cost;
-        private readonly Vector2 _size;
-
-        public Grid(TerrainData data, float water, IReadOnlyList<Clearing> courses)
-        {
-            _size = new Vector2(data.Size.X, data.Size.Z);
-            _n = (int)(MathF.Min(_size.X, _size.Y) / cell);
-            _cost = new float[_n * _n];
-            for (var z = 0; z < _n; z++)
-            {
-                for (var x = 0; x < _n; x++)
-                {
-                    var p = centre(x, z);
-                    var (u, v) = (p.X / _size.X, p.Y / _size.Y);
-                    var slope = data.GetSteepness(u, v);
-                    var dry = data.GetInterpolatedHeight(u, v) > water + 0.8f;
-                    var inside = p.X > border && p.Y > border && p.X < _size.X - border && p.Y < _size.Y - border;
-                    _cost[(z * _n) + x] = !dry || !inside || slope > steepest
-                        ? float.PositiveInfinity
-                        : 1f + (3f * (slope / steepest) * (slope / steepest));
-                }
-            }
-
-            // The courses' ground, and a margin round it, is dear: a trail crosses a course rather than runs along it.
-            var near = new bool[_cost.Length];
-            foreach (var c in courses)
-            {
-                var reach = c.radius + 10f;
-                var lo = Vector2.Min(c.a, c.b) - new Vector2(reach);
-                var hi = Vector2.Max(c.a, c.b) + new Vector2(reach);
-                for (var z = Math.Max(0, (int)(lo.Y / cell)); z <= Math.Min(_n - 1, (int)(hi.Y / cell)); z++)
-                {
-                    for (var x = Math.Max(0, (int)(lo.X / cell)); x <= Math.Min(_n - 1, (int)(hi.X / cell)); x++)
-                    {
-                        near[(z * _n) + x] |= RoadGeometry.distanceToSegment(centre(x, z), c.a, c.b) < reach;
-                    }
-                }
-            }
-
-            for (var i = 0; i < _cost.Length; i++)
-            {
-                _cost[i] += near[i] ? 12f : 0f;
-            }
-        }
-
-        public int index(Vector2 p)
-        {
-            var (x, z) = ((int)(p.X / cell), (int)(p.Y / cell));
-            return x < 0 || z < 0 || x >= _n || z >= _n ? -1 : (z * _n) + x;
-        }
-
-        /// <summary>How far from <paramref name="at"/> along <paramref name="direction"/>, up to <paramref name="most"/>, the ground is open, gentle and off the courses.</summary>
-        public float straightRun(Vector2 at, Vector2 direction, float most)
-        {
-            var run = 0f;
-            for (var d = cell; d <= most; d += cell / 2f)
-            {
-                var i = index(at + (direction * d));
-                if (i < 0 || _cost[i] > 2.5f)
-                {
-                    break;
-                }
-
-                run = d;
-            }
-
-            return run;
-        }
-
-        /// <summary>The cheapest cost from <paramref name="from"/> to every cell, and each cell's step back.</summary>
-        public float[] costsFrom(Vector2 from, out int[] previous)
-        {
-            var costs = new float[_cost.Length];
-            Array.Fill(costs, float.PositiveInfinity);
-            previous = new int[_cost.Length];
-            Array.Fill(previous, -1);
-            var start = index(from);
-            if (start < 0)
-            {
-                return costs;
-            }
-
-            costs[start] = 0f;
-            var queue = new PriorityQueue<int, float>();
-            queue.Enqueue(start, 0f);
-            while (queue.TryDequeue(out var at, out var cost))
-            {
-                if (cost > costs[at])
-                {
-                    continue;
-                }
-
-                var (x, z) = (at % _n, at / _n);
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        var (nx, nz) = (x + dx, z + dz);
-                        if ((dx == 0 && dz == 0) || nx < 0 || nz < 0 || nx >= _n || nz >= _n)
-                        {
-                            continue;
-                        }
-
-                        var next = (nz * _n) + nx;
-                        var step = cell * (dx != 0 && dz != 0 ? 1.4142f : 1f) * 0.5f * (_cost[at] + _cost[next]);
-                        if (cost + step < costs[next])
-                        {
-                            costs[next] = cost + step;
-                            previous[next] = at;
-                            queue.Enqueue(next, cost + step);
-                        }
-                    }
-                }
-            }
-
-            return costs;
-        }
-
-        /// <summary>
-        /// The cell of open country to head for from a start at <paramref name="at"/> facing
-        /// <paramref name="facing"/>: ahead of it, a few hundred metres off, the cheapest to reach for its distance.
-        /// </summary>
-        public int openCountry(float[] costs, Vector2 at, Vector2 facing)
-        {
-            var ahead = Vector2.Normalize(facing);
-            var best = -1;
-            var bestScore = float.PositiveInfinity;
-            for (var i = 0; i < costs.Length; i++)
-            {
-                if (!float.IsFinite(costs[i]))
-                {
-                    continue;
-                }
-
-                var p = centre(i % _n, i / _n);
-                var d = Vector2.Distance(p, at);
-                if (d < nearest || d > farthest || Vector2.Dot((p - at) / d, ahead) < 0.2f)
-                {
-                    continue;
-                }
-
-                var score = costs[i] / d;
-                if (score < bestScore)
-                {
-                    bestScore = score;
-                    best = i;
-                }
-            }
-
-            return best;
-        }
-
-        public IEnumerable<Vector2> path(int[] previous, int goal, Vector2 from)
-        {
-            var cells = new List<Vector2>();
-            for (var i = goal; i >= 0; i = previous[i])
-            {
-                cells.Add(centre(i % _n, i / _n));
-            }
-
-            cells.Reverse();
-            return cells.Count > 0 ? [from, .. cells.Skip(1)] : [from];
-        }
-
-        private static Vector2 centre(int x, int z) => new((x + 0.5f) * cell, (z + 0.5f) * cell);
     }
 }
