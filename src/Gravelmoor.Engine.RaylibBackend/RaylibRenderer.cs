@@ -484,7 +484,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
     {
         var texture = material.MainTexture != null ? _textures.Get(material.MainTexture) : DefaultTexture();
-        var mapping = new Vector4(material.MainTexture != null ? material.WorldMapping : 0f, material.DetailStrength, material.FadeDistance, material.ShrinkToFade ? 1f : 0f);
+        var mapping = new Vector4(material.WorldMapping, material.DetailStrength, material.FadeDistance, material.ShrinkToFade ? 1f : 0f);
         shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows, mapping);
     }
 
