@@ -30,8 +30,10 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private readonly GpuMeshes _meshes;
     private readonly GpuInstances _instances;
     private readonly GpuTextures _textures = new();
-    private readonly SurfaceShader _lit = new(instanced: false);
-    private readonly SurfaceShader _litInstanced = new(instanced: true);
+    private readonly SurfaceShader _litPlain = new(instanced: false, shadows: false);
+    private readonly SurfaceShader _litInstancedPlain = new(instanced: true, shadows: false);
+    private SurfaceShader? _litShadowed;
+    private SurfaceShader? _litInstancedShadowed;
     private readonly DepthShader _depth = new();
     private readonly SkyShader _sky = new();
     private readonly LightSetup _lights = new();
@@ -46,6 +48,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
         .Build("Sprite quad");
 
+    // This frame's lit shaders: with the shadow map's lookups only while there is one.
+    private SurfaceShader _lit;
+    private SurfaceShader _litInstanced;
     private ShadowMap? _shadow;
     private bool _shadowFailed;
     private long _frame;
@@ -57,6 +62,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         Counters = stats?.Counters ?? new RenderCounters();
         _meshes = new GpuMeshes(Counters);
         _instances = new GpuInstances(Counters);
+        (_lit, _litInstanced) = (_litPlain, _litInstancedPlain);
     }
 
     public string? CapturePath { get; set; }
@@ -110,6 +116,12 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var viewer = _draw.MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
         _lights.Gather(_draw.Lights, viewer?.Transform.Position ?? Vector3.Zero);
         var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
+
+        // A software renderer runs both sides of a choice, so a shader that could look up shadows
+        // pays for the lookups on every pixel even with shadows off: without a map, draw without them.
+        (_lit, _litInstanced) = shadow == null
+            ? (_litPlain, _litInstancedPlain)
+            : (_litShadowed ??= new SurfaceShader(instanced: false, shadows: true), _litInstancedShadowed ??= new SurfaceShader(instanced: true, shadows: true));
         _lit.SetScene(settings, _lights, shadow);
         _litInstanced.SetScene(settings, _lights, shadow);
 
@@ -174,8 +186,10 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     public void Dispose()
     {
         _shadow?.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _litPlain.Dispose();
+        _litInstancedPlain.Dispose();
+        _litShadowed?.Dispose();
+        _litInstancedShadowed?.Dispose();
         _depth.Dispose();
         _sky.Dispose();
         _textures.Dispose();

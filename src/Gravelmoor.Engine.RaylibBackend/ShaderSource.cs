@@ -183,7 +183,9 @@ internal static class ShaderSource
             if (surfaceFlags.x < 0.5)
             {
                 float direct = max(dot(n, -lightDirection), 0.0);
+        #ifdef SHADOWS
                 if (surfaceFlags.z > 0.5 && direct > 0.0) direct *= shadowFactor(n);
+        #endif
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * direct;
                 for (int i = 0; i < pointCount; i++)
                 {
@@ -258,4 +260,7 @@ internal static class ShaderSource
 
     /// <summary>The same source with INSTANCED defined after its version line.</summary>
     public static string Instanced(string source) => source.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
+
+    /// <summary>The same source with SHADOWS defined after its version line: the lit fragment looks up the shadow map.</summary>
+    public static string Shadowed(string source) => source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal);
 }

@@ -28,10 +28,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Vector4 _mapping = new(-1);
     private float _shadowSize;
 
-    public SurfaceShader(bool instanced)
+    /// <summary>The shader for instanced or single draws, looking up the shadow map or never.</summary>
+    public SurfaceShader(bool instanced, bool shadows)
     {
         var vs = instanced ? ShaderSource.Instanced(ShaderSource.LitVertex) : ShaderSource.LitVertex;
         var fs = instanced ? ShaderSource.Instanced(ShaderSource.LitFragment) : ShaderSource.LitFragment;
+        fs = shadows ? ShaderSource.Shadowed(fs) : fs;
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
         {
