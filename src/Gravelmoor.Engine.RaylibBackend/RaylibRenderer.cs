@@ -30,10 +30,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private readonly GpuMeshes _meshes;
     private readonly GpuInstances _instances;
     private readonly GpuTextures _textures = new();
-    private readonly SurfaceShader _lit = new(instanced: false);
-    private readonly SurfaceShader _litInstanced = new(instanced: true);
-    private readonly SurfaceShader _litFading = new(instanced: false, sightFading: true);
-    private readonly SurfaceShader _litInstancedFading = new(instanced: true, sightFading: true);
+    private readonly SurfaceShaderSet _shaders = new();
     private readonly DepthShader _depth = new();
     private readonly SkyShader _sky = new();
     private readonly LightSetup _lights = new();
@@ -48,6 +45,11 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         .AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), System.Drawing.Color.White, -Vector3.UnitZ)
         .Build("Sprite quad");
 
+    // This frame's lit shaders: with the shadow map's lookups only while there is one.
+    private SurfaceShader _lit;
+    private SurfaceShader _litInstanced;
+    private SurfaceShader _litFading;
+    private SurfaceShader _litInstancedFading;
     private ShadowMap? _shadow;
     private bool _shadowFailed;
     private long _frame;
@@ -59,6 +61,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         Counters = stats?.Counters ?? new RenderCounters();
         _meshes = new GpuMeshes(Counters);
         _instances = new GpuInstances(Counters);
+        (_lit, _litInstanced, _litFading, _litInstancedFading) = LitShaders(shadows: false);
     }
 
     public string? CapturePath { get; set; }
@@ -112,6 +115,10 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         var viewer = _draw.MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
         _lights.Gather(_draw.Lights, viewer?.Transform.Position ?? Vector3.Zero);
         var shadow = viewer != null ? RenderShadows(viewer, w, h) : null;
+
+        // A software renderer runs both sides of a choice, so a shader that could look up shadows
+        // pays for the lookups on every pixel even with shadows off: without a map, draw without them.
+        (_lit, _litInstanced, _litFading, _litInstancedFading) = LitShaders(shadows: shadow != null);
         _lit.SetScene(settings, _lights, shadow);
         _litInstanced.SetScene(settings, _lights, shadow);
         _litFading.SetScene(settings, _lights, shadow);
@@ -178,10 +185,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     public void Dispose()
     {
         _shadow?.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
-        _litFading.Dispose();
-        _litInstancedFading.Dispose();
+        _shaders.Dispose();
         _depth.Dispose();
         _sky.Dispose();
         _textures.Dispose();
@@ -189,6 +193,9 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
         _meshes.Dispose();
         _fonts.Dispose();
     }
+
+    private (SurfaceShader Lit, SurfaceShader Instanced, SurfaceShader Fading, SurfaceShader InstancedFading) LitShaders(bool shadows) =>
+        (_shaders.Get(false, shadows, false), _shaders.Get(true, shadows, false), _shaders.Get(false, shadows, true), _shaders.Get(true, shadows, true));
 
     /// <summary>Uploads meshes asked for ahead of their first draw, a bounded amount a frame so a scene's load spreads over a few.</summary>
     private void UploadAhead()
@@ -515,7 +522,7 @@ internal sealed class RaylibRenderer : IRenderer, IGuiBackend, IScreenCapture, I
     private void SetSurface(SurfaceShader shader, Material material, bool receiveShadows)
     {
         var texture = material.MainTexture != null ? _textures.Get(material.MainTexture) : DefaultTexture();
-        var mapping = new Vector4(material.MainTexture != null ? material.WorldMapping : 0f, material.DetailStrength, material.FadeDistance, material.ShrinkToFade ? 1f : 0f);
+        var mapping = new Vector4(material.WorldMapping, material.DetailStrength, material.FadeDistance, material.ShrinkToFade ? 1f : 0f);
         shader.SetSurface(material.Color, texture, material.Unlit, material.NoFog, receiveShadows, mapping);
     }
 

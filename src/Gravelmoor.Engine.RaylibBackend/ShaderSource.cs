@@ -22,7 +22,7 @@ internal static class ShaderSource
         uniform mat4 cameraView;
         uniform mat4 cameraProjection;
         uniform mat4 lightViewProj;
-        // world mapping (metres per repeat, 0 uses the mesh's UVs), detail strength, fade distance, shrink to fade
+        // ground grain (metres per repeat, 0 none), its strength, fade distance, shrink to fade
         uniform vec4 surfaceMapping;
         uniform vec3 viewPosition;
 
@@ -154,15 +154,47 @@ internal static class ShaderSource
             return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, reach));
         }
 
-        // The main texture laid on by world position, seen from above on gentle ground and from the
-        // side the surface faces most on steep ground (stretched across, as layered rock): slopes
-        // keep their grain instead of stretching one row of texels down them. One lookup a pixel.
-        vec4 worldMapped(vec3 n)
+        // Where the grain lies by world position: seen from above on gentle ground and from the side
+        // the surface faces most on steep ground (stretched across, as layered rock), so slopes keep
+        // their grain instead of stretching one row of it down them. In repeats.
+        vec2 worldUv(vec3 n)
         {
             vec3 p = fragWorld / surfaceMapping.x;
             vec3 a = abs(n);
-            vec2 uv = a.y > 0.7 ? p.xz : (a.x > a.z ? vec2(p.z * 0.35, p.y * 1.5) : vec2(p.x * 0.35, p.y * 1.5));
-            return vec4(mix(vec3(1.0), texture(texture0, uv).rgb * 2.0, surfaceMapping.y), 1.0);
+            return a.y > 0.7 ? p.xz : (a.x > a.z ? vec2(p.z * 0.35, p.y * 1.5) : vec2(p.x * 0.35, p.y * 1.5));
+        }
+
+        float latticeValue(vec2 cell)
+        {
+            uvec2 c = uvec2(ivec2(cell) + 65536);
+            uint h = (c.x * 0x8DA6B343u) ^ (c.y * 0xD8163841u);
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 12;
+            return float(h & 0xFFFFu) / 65535.0;
+        }
+
+        // Smooth value noise of one octave, flattened towards its mean where its cells shrink under
+        // a pixel (as a mipmap would), so far ground does not shimmer.
+        float octave(vec2 at, float cells)
+        {
+            vec2 p = at * cells;
+            vec2 i = floor(p);
+            vec2 f = p - i;
+            f = f * f * (3.0 - 2.0 * f);
+            float v = mix(mix(latticeValue(i), latticeValue(i + vec2(1.0, 0.0)), f.x),
+                mix(latticeValue(i + vec2(0.0, 1.0)), latticeValue(i + vec2(1.0, 1.0)), f.x), f.y);
+            vec2 w = fwidth(p);
+            return mix(v, 0.5, smoothstep(0.4, 1.0, max(w.x, w.y)));
+        }
+
+        // The ground's grain, about 0.5: coarse, middle and fine octaves of value noise. It is
+        // reckoned rather than looked up, since a filtered texture lookup over the whole ground is
+        // the dearest thing a software renderer does in a frame.
+        float grain(vec2 at)
+        {
+            float v = 0.3 * octave(at, 16.0) + 0.35 * octave(at, 32.0) + 0.35 * octave(at, 128.0);
+            return clamp((v - 0.5) * 1.6 + 0.5, 0.0, 1.0);
         }
 
         void main()
@@ -172,16 +204,21 @@ internal static class ShaderSource
         #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            // The grain is lost in the distance anyway: far ground skips its three lookups.
-            vec4 tex = surfaceMapping.x > 0.0
-                ? (fragViewDistance < 180.0 ? mix(worldMapped(n), vec4(1.0), smoothstep(120.0, 180.0, fragViewDistance)) : vec4(1.0))
-                : texture(texture0, fragTexCoord);
+            vec4 tex = texture(texture0, fragTexCoord);
+            if (surfaceMapping.x > 0.0)
+            {
+                // The grain fades out in the distance.
+                float strength = surfaceMapping.y * (1.0 - smoothstep(120.0, 180.0, fragViewDistance));
+                tex.rgb *= mix(1.0, grain(worldUv(n)) * 2.0, strength);
+            }
             vec4 base = tex * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
             if (surfaceFlags.x < 0.5)
             {
                 float direct = max(dot(n, -lightDirection), 0.0);
+        #ifdef SHADOWS
                 if (surfaceFlags.z > 0.5 && direct > 0.0) direct *= shadowFactor(n);
+        #endif
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * direct;
                 for (int i = 0; i < pointCount; i++)
                 {
@@ -256,6 +293,9 @@ internal static class ShaderSource
 
     /// <summary>The same source with INSTANCED defined after its version line.</summary>
     public static string Instanced(string source) => Define(source, "INSTANCED");
+
+    /// <summary>The same source with SHADOWS defined: the lit fragment looks up the shadow map.</summary>
+    public static string Shadowed(string source) => Define(source, "SHADOWS");
 
     /// <summary>The same source with SIGHT_FADE defined: surfaces that open for a camera's line of sight.</summary>
     public static string SightFading(string source) => Define(source, "SIGHT_FADE");

@@ -33,10 +33,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Vector4 _mapping = new(-1);
     private float _shadowSize;
 
-    public SurfaceShader(bool instanced, bool sightFading = false)
+    /// <summary>The shader for instanced or single draws, looking up the shadow map or never, fading for a line of sight or not.</summary>
+    public SurfaceShader(bool instanced, bool shadows, bool sightFading)
     {
         var vs = instanced ? ShaderSource.Instanced(ShaderSource.LitVertex) : ShaderSource.LitVertex;
         var fs = instanced ? ShaderSource.Instanced(ShaderSource.LitFragment) : ShaderSource.LitFragment;
+        fs = shadows ? ShaderSource.Shadowed(fs) : fs;
         fs = sightFading ? ShaderSource.SightFading(fs) : fs;
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)

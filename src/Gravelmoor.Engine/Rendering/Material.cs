@@ -26,12 +26,14 @@ public sealed class Material(string name = "Material")
     public bool NoFog { get; set; }
 
     /// <summary>
-    /// Metres per repeat of <see cref="MainTexture"/> laid on by world position from above and the
-    /// sides (by the surface's facing) instead of the mesh's UVs, so slopes are not smeared; 0 uses the UVs.
+    /// Metres per repeat of a ground grain (soft blotches and fine speckle round mid grey, made by
+    /// the renderer per pixel) laid over the surface by world position, from above and the sides by
+    /// the surface's facing, so slopes are not smeared; 0 lays none. <see cref="MainTexture"/> is
+    /// drawn by the mesh's UVs either way.
     /// </summary>
     public float WorldMapping { get; set; }
 
-    /// <summary>With <see cref="WorldMapping"/>: how strongly the texture's grain shows, 0 (none) to 1 (texture mean 0.5 shows as is).</summary>
+    /// <summary>With <see cref="WorldMapping"/>: how strongly the grain shows, 0 (none) to 1 (from black to twice as bright).</summary>
     public float DetailStrength { get; set; } = 1f;
 
     /// <summary>

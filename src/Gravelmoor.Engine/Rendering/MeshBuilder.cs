@@ -37,6 +37,29 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A triangle with a colour at each corner, blended across the face (a snow-tipped cone in one
+    /// face a side); its front faces the side <paramref name="outward"/> points to.
+    /// </summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC, Vector3? outward = null)
+    {
+        var n = Mesh.FaceNormal(a, b, c);
+        if (outward is { } o && Vector3.Dot(n, o) < 0)
+        {
+            (b, c) = (c, b);
+            (colorB, colorC) = (colorC, colorB);
+            n = -n;
+        }
+
+        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var first = _positions.Count;
+        Add(a, n, new Vector2(0, 0), colorA);
+        Add(b, n, new Vector2(0, 1), colorB);
+        Add(c, n, new Vector2(1, 0), colorC);
+        _triangles.AddRange([first, first + 1, first + 2]);
+        return this;
+    }
+
     /// <summary>A flat quad of four corners in order around its edge, front towards <paramref name="outward"/>.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3? outward = null)
     {

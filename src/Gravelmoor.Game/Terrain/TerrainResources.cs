@@ -12,7 +12,7 @@ namespace Gravelmoor.Game.Terrain;
 /// few dozen pixels tall; "BigTree Farthest", "Tree Farthest": a handful of triangles, where it
 /// is a dozen pixels tall), and grass tufts ("Grass", "Grass2") that the foliage tools plant, as
 /// object resources drawn instanced by the terrain; and the plants of the winter and the desert
-/// (<see cref="BiomePlants"/>) with their far forms.
+/// (<see cref="BiomePlants"/>) with their far forms (<see cref="FarPlants"/>).
 /// </summary>
 public static class TerrainResources
 {
@@ -30,17 +30,20 @@ public static class TerrainResources
         Add(resources, "Tree Farthest", TreeFarthest);
         Add(resources, "Grass", () => Tuft(Color.FromArgb(255, 86, 132, 52), Color.FromArgb(255, 120, 164, 70), null));
         Add(resources, "Grass2", () => Tuft(Color.FromArgb(255, 128, 140, 60), Color.FromArgb(255, 170, 168, 86), Color.FromArgb(255, 236, 214, 92)));
-        Add(resources, "SnowFir", () => BiomePlants.SnowFir(7, trunk: true));
-        Add(resources, "SnowFir Far", () => BiomePlants.SnowFir(5, trunk: true));
-        Add(resources, "SnowFir Farthest", () => BiomePlants.SnowFir(3, trunk: false));
-        Add(resources, "BareTree", () => BiomePlants.BareTree(detailed: true));
-        Add(resources, "BareTree Far", () => BiomePlants.BareTree(detailed: false));
-        Add(resources, "Cactus", () => BiomePlants.Cactus(7));
-        Add(resources, "Cactus Far", () => BiomePlants.Cactus(4));
-        Add(resources, "DryShrub", () => BiomePlants.DryShrub(detailed: true));
-        Add(resources, "DryShrub Far", () => BiomePlants.DryShrub(detailed: false));
-        Add(resources, "DeadTree", () => BiomePlants.DeadTree(detailed: true));
-        Add(resources, "DeadTree Far", () => BiomePlants.DeadTree(detailed: false));
+        Add(resources, "SnowFir", BiomePlants.SnowFir);
+        Add(resources, "SnowFir Far", FarPlants.SnowFirFar);
+        Add(resources, "SnowFir Farthest", FarPlants.SnowFirFarthest);
+        Add(resources, "BareTree", BiomePlants.BareTree);
+        Add(resources, "BareTree Far", FarPlants.BareTreeFar);
+        Add(resources, "BareTree Farthest", FarPlants.BareTreeFarthest);
+        Add(resources, "Cactus", BiomePlants.Cactus);
+        Add(resources, "Cactus Far", FarPlants.CactusFar);
+        Add(resources, "Cactus Farthest", FarPlants.CactusFarthest);
+        Add(resources, "DryShrub", BiomePlants.DryShrub);
+        Add(resources, "DryShrub Far", FarPlants.DryShrubFar);
+        Add(resources, "DryShrub Farthest", FarPlants.DryShrubFarthest);
+        Add(resources, "DeadTree", BiomePlants.DeadTree);
+        Add(resources, "DeadTree Far", FarPlants.DeadTreeFar);
         Add(resources, "DryGrass", () => BiomePlants.DryGrass(Color.FromArgb(255, 170, 150, 92), Color.FromArgb(255, 198, 178, 116)));
         Add(resources, "DryGrass2", () => BiomePlants.DryGrass(Color.FromArgb(255, 150, 140, 88), Color.FromArgb(255, 184, 160, 104)));
     }

@@ -101,9 +101,8 @@ public static class GameSceneBuilder
         terrain.GrassTuftsPerDensity = style.grassTufts;
         terrain.TreeDistance = style.treeDistance;
         Menus.Settings.SceneryDetailTarget.attach(terrain);
-        terrain.Material.MainTexture = GroundDetail.texture();
         terrain.Material.WorldMapping = GroundDetail.metresPerRepeat;
-        terrain.Material.DetailStrength = style.name == "winter" ? 0.12f : 0.22f;
+        terrain.Material.DetailStrength = GroundDetail.strength(style.name);
 
         var water = new GameObject("Water") { Layer = Layers.Water };
         var size = style.size;

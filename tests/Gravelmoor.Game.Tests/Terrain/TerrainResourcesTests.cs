@@ -17,11 +17,16 @@ public sealed class TerrainResourcesTests
     [InlineData("Grass")]
     [InlineData("Grass2")]
     [InlineData("SnowFir")]
+    [InlineData("SnowFir Far")]
     [InlineData("SnowFir Farthest")]
     [InlineData("BareTree")]
+    [InlineData("BareTree Farthest")]
     [InlineData("Cactus")]
+    [InlineData("Cactus Farthest")]
     [InlineData("DryShrub")]
+    [InlineData("DryShrub Farthest")]
     [InlineData("DeadTree")]
+    [InlineData("DeadTree Far")]
     [InlineData("DryGrass")]
     public void Each_plant_is_an_object_resource_that_bakes_into_one_mesh(string path)
     {
@@ -69,6 +74,36 @@ public sealed class TerrainResourcesTests
         }
 
         Assert.True(widest > 0.7f * MathF.Max(kind.CrownRadius, kind.CrownTopRadius), $"{name}: the room is {kind.CrownRadius:F2} m wide, the crown only {widest:F2} m");
+    }
+
+    /// <summary>
+    /// Far forms are drawn for most of the trees in sight, so each has at most half the faces of the
+    /// near form and fewer than the form before it, and the farthest a handful: a tree a dozen
+    /// pixels tall needs no more.
+    /// Snow and the like are colours of the same faces, never faces of their own.
+    /// </summary>
+    [Theory]
+    [InlineData("BigTree", 9)]
+    [InlineData("Tree", 8)]
+    [InlineData("SnowFir", 9)]
+    [InlineData("BareTree", 15)]
+    [InlineData("Cactus", 21)]
+    [InlineData("DryShrub", 8)]
+    [InlineData("DeadTree", 15)]
+    public void Each_far_form_is_lighter_than_the_one_before(string name, int farthest)
+    {
+        using var host = new HeadlessHost();
+        TerrainResources.Register(host.Engine.Resources);
+        var kind = TreeKinds.prototype(name, 0);
+        var counts = kind.FarPrefabs.Prepend(kind.Prefab!).Select(form => TerrainVegetation.Bake(form)!.TriangleCount).ToArray();
+        Assert.True(counts.Length >= 2, $"{name} has no far form");
+        for (var i = 1; i < counts.Length; i++)
+        {
+            Assert.True(counts[i] * 2 <= counts[0], $"{name}: form {i} has {counts[i]} faces, the near one {counts[0]}");
+            Assert.True(counts[i] < counts[i - 1], $"{name}: form {i} has {counts[i]} faces, the one before {counts[i - 1]}");
+        }
+
+        Assert.True(counts[^1] <= farthest, $"{name}: its farthest form has {counts[^1]} faces");
     }
 
     [Fact]
