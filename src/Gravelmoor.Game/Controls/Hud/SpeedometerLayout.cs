@@ -21,7 +21,7 @@ public static class SpeedometerLayout
     /// Degrees the chase views look down past the vehicle, so that it stands above the
     /// speedometers instead of behind them (with the dials' size and height above).
     /// </summary>
-    public const float framingDrop = 9f;
+    public const float framingDrop = 10.5f;
 
     public static GameObject build(Transform hud)
     {
