@@ -42,6 +42,9 @@ public sealed class ArenaModeTests
         var (code, output) = ProgramRunner.Run("--bot", "2", "--connect", $"127.0.0.1:{server.Port}", "--frames", "600", "--data-dir", dir.Path);
 
         Assert.True(code == 0, output);
+
+        // The last leave reaches the server on its own thread, maybe after the program has gone.
+        SpinWait.SpinUntil(() => log.All.Exists(l => l.Contains("ended (its last player", StringComparison.Ordinal)), TimeSpan.FromSeconds(10));
         Assert.Contains(log.All, l => l.Contains("'bot0'", StringComparison.Ordinal) && l.Contains("created and joined room", StringComparison.Ordinal));
         Assert.Contains(log.All, l => l.Contains("'bot1'", StringComparison.Ordinal) && l.Contains("joined room", StringComparison.Ordinal) && l.Contains("(2/8)", StringComparison.Ordinal));
         Assert.Contains(log.All, l => l.Contains("ended (its last player", StringComparison.Ordinal));
