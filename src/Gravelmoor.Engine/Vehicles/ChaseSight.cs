@@ -24,7 +24,7 @@ internal sealed class ChaseSight
     private const float BodyClearance = 0.35f;
 
     // Places tried, least moved first: a rise in multiples of the wanted height, a swing in radians.
-    private static readonly (float Rise, float Swing, float Cost)[] Tries = BuildTries();
+    private static readonly (float Rise, float Swing)[] Tries = BuildTries();
 
     private readonly TreeObstacles _trees = new();
     private float _rise;
@@ -192,7 +192,7 @@ internal sealed class ChaseSight
     /// </summary>
     private static (float Rise, float Swing) Choose(SightLine sight, Vector3 look, Vector3 wanted, float up)
     {
-        foreach (var (rise, swing, _) in Tries)
+        foreach (var (rise, swing) in Tries)
         {
             var eye = look + Offset(wanted, rise * up, swing);
             if (!sight.InCrown(eye) && sight.Clear(look, eye) >= 0.999f)
@@ -201,9 +201,9 @@ internal sealed class ChaseSight
             }
         }
 
-        var chosen = (Tries[0].Rise, Tries[0].Swing);
+        var chosen = Tries[0];
         var best = -1f;
-        foreach (var (rise, swing, _) in Tries)
+        foreach (var (rise, swing) in Tries)
         {
             var eye = look + Offset(wanted, rise * up, swing);
             var open = sight.Clear(look, eye);
@@ -226,7 +226,7 @@ internal sealed class ChaseSight
     private static Vector3 Offset(Vector3 wanted, float rise, float swing) =>
         Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing)) + new Vector3(0f, rise, 0f);
 
-    private static (float Rise, float Swing, float Cost)[] BuildTries()
+    private static (float Rise, float Swing)[] BuildTries()
     {
         var tries = new List<(float Rise, float Swing, float Cost)>();
         // Low places see under the crowns, between the trunks; wide swings look from the side.
@@ -238,7 +238,7 @@ internal sealed class ChaseSight
             }
         }
 
-        return [.. tries.OrderBy(t => t.Cost)];
+        return [.. tries.OrderBy(t => t.Cost).Select(t => (t.Rise, t.Swing))];
     }
 
     private Vector3 AboveGround(PhysicsWorld world, int mask, TerrainData? data, Vector3 origin, Vector3 eye)
