@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelmoor.Engine.Core;
 using Gravelmoor.Engine.Objects;
+using Gravelmoor.Engine.Terrain;
 using Gravelmoor.Engine.Timing;
 using Gravelmoor.Engine.Vehicles;
 using Gravelmoor.Game.Controls;
@@ -38,8 +39,8 @@ public sealed class AutopilotDriver : Component
     private readonly Recovery _recovery = new();
     private readonly List<RoutePoint> _route = [];
     private readonly TreeSight _trees = new();
-    private Gravelmoor.Engine.Terrain.TerrainSurfaces? _surfaces;
-    private Gravelmoor.Engine.Terrain.HeightmapTerrain? _surfacesOf;
+    private TerrainSurfaces? _surfaces;
+    private HeightmapTerrain? _surfacesOf;
     private float _roughCap = 20f;
     private float _grip = referenceGrip;
     private float _airborne;
@@ -192,7 +193,7 @@ public sealed class AutopilotDriver : Component
         }
         else
         {
-            _trees.index(Gravelmoor.Engine.Terrain.HeightmapTerrain.Active?.TerrainData);
+            _trees.index(HeightmapTerrain.Active?.TerrainData);
             _trees.water = _sight.water;
             aim = _trees.clearAim(position, aim, 1.8f);
             if (car.Transform.Up.Y < 0.85f)
@@ -425,7 +426,7 @@ public sealed class AutopilotDriver : Component
     /// </summary>
     private float gripAhead(float here, float speed)
     {
-        var terrain = Gravelmoor.Engine.Terrain.HeightmapTerrain.Active;
+        var terrain = HeightmapTerrain.Active;
         if (terrain == null || _path.count == 0)
         {
             return _grip;
@@ -435,7 +436,7 @@ public sealed class AutopilotDriver : Component
         {
             // Another scene's ground: its own surfaces.
             _surfacesOf = terrain;
-            _surfaces = terrain.GetComponent<Gravelmoor.Engine.Terrain.TerrainSurfaces>();
+            _surfaces = terrain.GetComponent<TerrainSurfaces>();
         }
 
         if (_surfaces == null)

@@ -68,7 +68,9 @@ internal static class RunOutBed
                 var p = new Vector2(x, z) * spacing;
                 var along = Vector2.Dot(p - at, way);
                 var across = MathF.Abs(Vector2.Dot(p - at, side));
-                var w = fade(across, width(along), blend) * fade(-along, 0f, tail) * fade(along, run, tail) * awayFromCourses(p, courses);
+                // Only ground the bed reaches is measured against the courses.
+                var w = fade(across, width(along), blend) * fade(-along, 0f, tail) * fade(along, run, tail);
+                w = w > 0f ? w * awayFromCourses(p, courses) : 0f;
                 if (w <= 0f)
                 {
                     continue;
