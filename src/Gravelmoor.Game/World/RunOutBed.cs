@@ -143,6 +143,13 @@ internal static class RunOutBed
         return 1f - (t * t * (3f - (2f * t)));
     }
 
+    /// <summary>
+    /// Whether a start at <paramref name="p"/> gets its level pad whole: the bed is graded at full
+    /// weight there, and for a pad's length round it, whatever way it faces.
+    /// </summary>
+    public static bool padsWhole(Vector2 p, IReadOnlyList<Clearing> courses) =>
+        courses.All(c => RoadGeometry.distanceToSegment(p, c.a, c.b) - c.radius - courseMargin >= courseBlend + padLength);
+
     private static float awayFromCourses(Vector2 p, IReadOnlyList<Clearing> courses)
     {
         var w = 1f;

@@ -28,6 +28,7 @@ internal sealed class TrailGrid
     private const float courseToll = 12f;
 
     private readonly TerrainData _data;
+    private readonly IReadOnlyList<Clearing> _courses;
     private readonly bool[] _nearCourse;
 
     private readonly int _n;
@@ -37,6 +38,7 @@ internal sealed class TrailGrid
     public TrailGrid(TerrainData data, float water, IReadOnlyList<Clearing> courses)
     {
         _data = data;
+        _courses = courses;
         _size = new Vector2(data.Size.X, data.Size.Z);
         _n = (int)(MathF.Min(_size.X, _size.Y) / cell);
         _cost = new float[_n * _n];
@@ -170,7 +172,7 @@ internal sealed class TrailGrid
             {
                 var at = new Vector2(x, z);
                 var i = index(at);
-                if (i < 0 || _nearCourse[i] || _cost[i] > gentle || _data.GetSteepness(x / _size.X, z / _size.Y) > levelSpot)
+                if (i < 0 || _nearCourse[i] || _cost[i] > gentle || _data.GetSteepness(x / _size.X, z / _size.Y) > levelSpot || !RunOutBed.padsWhole(at, _courses))
                 {
                     continue;
                 }

@@ -32,7 +32,7 @@ internal static class Trails
     private const float runOutSpread = 0.14f;
 
     // Past this the forest stands again: the bed keeps a vehicle on its line.
-    private const float runOutDrift = 16f;
+    private const float runOutDrift = 24f;
 
     private const float joinedWithin = 840f;
     private const float startsApart = 240f;
